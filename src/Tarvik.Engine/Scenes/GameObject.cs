@@ -1,0 +1,146 @@
+namespace Tarvik.Engine.Scenes;
+
+/// <summary>A scene object: name, tag, layer, active flag, transform and components.</summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+
+    internal GameObject(Scene scene, string name)
+    {
+        Scene = scene;
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public Scene Scene { get; }
+    public string Name { get; set; }
+
+    /// <summary>Compared on contact ("Player", "KillPlane", ...). Empty when untagged.</summary>
+    public string Tag { get; set; } = "";
+
+    /// <summary>Physics layer, 0 to 31; masks select layers by bit.</summary>
+    public int Layer { get; set; }
+
+    public Transform Transform { get; }
+
+    /// <summary>Set once removal has been applied at the end of a tick.</summary>
+    public bool IsRemoved { get; internal set; }
+
+    /// <summary>Removal was requested this tick and will take effect at its end.</summary>
+    public bool IsRemovalPending { get; internal set; }
+
+    /// <summary>True for template objects: kept out of the running scene, copied by <see cref="Scene.Instantiate"/>.</summary>
+    public bool IsTemplate { get; internal set; }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>The object's own active flag.</summary>
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active here and in every ancestor.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            if (IsTemplate) return false;
+            for (var t = Transform; t != null; t = t.Parent)
+                if (!t.GameObject._activeSelf) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Activates or deactivates the object; takes effect at once, children included.</summary>
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        var before = CaptureActive();
+        _activeSelf = active;
+        NotifyActiveChanges(before);
+    }
+
+    // Activation changes ripple to descendants; collect their state first so only real changes are announced.
+    private List<(Component c, bool was)> CaptureActive()
+    {
+        var list = new List<(Component, bool)>();
+        Collect(Transform, list);
+        return list;
+
+        static void Collect(Transform t, List<(Component, bool)> list)
+        {
+            foreach (var c in t.GameObject._components) list.Add((c, c.IsActiveAndEnabled));
+            foreach (var ch in t.Children) Collect(ch, list);
+        }
+    }
+
+    private static void NotifyActiveChanges(List<(Component c, bool was)> before)
+    {
+        foreach (var (c, was) in before)
+        {
+            bool now = c.IsActiveAndEnabled;
+            if (now != was) c.ActiveChanged(now);
+        }
+    }
+
+    /// <summary>Sets the flag without announcing it; used while building copies before their components exist.</summary>
+    internal void SetActiveSilently(bool active) => _activeSelf = active;
+
+    internal void OnParentChanged()
+    {
+        foreach (var c in _components) c.OnParentChanged();
+        foreach (var ch in Transform.Children) ch.GameObject.OnParentChanged();
+    }
+
+    /// <summary>Creates a component of type <typeparamref name="T"/> and attaches it.</summary>
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        Attach(c);
+        return c;
+    }
+
+    /// <summary>Attaches an existing, unattached component.</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        Attach(component);
+        return component;
+    }
+
+    internal void Attach(Component c)
+    {
+        c.GameObject = this;
+        _components.Add(c);
+        c.OnAttached();
+        Scene.Register(c);
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t) return t;
+        return null;
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or its descendants.</summary>
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var ch in Transform.Children)
+        {
+            var found = ch.GameObject.GetComponentInChildren<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Adds every component of type <typeparamref name="T"/> on this object to <paramref name="into"/>.</summary>
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t) into.Add(t);
+    }
+
+    public override string ToString() => $"{Name} [{Tag}]";
+}

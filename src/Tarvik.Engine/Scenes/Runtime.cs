@@ -1,0 +1,131 @@
+using Tarvik.Engine.Audio;
+using Tarvik.Engine.Input;
+using Tarvik.Engine.Services;
+using Tarvik.Engine.Storage;
+using Tarvik.Engine.Timing;
+
+namespace Tarvik.Engine.Scenes;
+
+/// <summary>The services a runtime is built from; tests pass doubles, the desktop host the real ones.</summary>
+public sealed class RuntimeServices
+{
+    public required IPreferences Prefs { get; init; }
+    public required IAnalytics Analytics { get; init; }
+    public required ISceneSource Scenes { get; init; }
+    public IRandomSource Random { get; init; } = new SeededRandom(12345);
+    public IAudioOutput Audio { get; init; } = new SilentAudio();
+    public ILog Log { get; init; } = new MemoryLog();
+    public IInputSource? Input { get; init; }
+    public ISoundLibrary? Sounds { get; init; }
+}
+
+/// <summary>
+/// Owns the active scene and runs the fixed-step frame loop. One tick, in order:
+/// input, physics (sync, step, sync back, contacts), start and update, sequences, animators,
+/// late update, visibility, then removals and scene loads.
+/// </summary>
+public sealed class Runtime
+{
+    private string? _pendingScene;
+
+    public Runtime(RuntimeServices services)
+    {
+        Prefs = services.Prefs;
+        Analytics = services.Analytics;
+        Scenes = services.Scenes;
+        Random = services.Random;
+        Audio = services.Audio;
+        Log = services.Log;
+        Input = services.Input;
+        Sounds = services.Sounds;
+    }
+
+    public Clock Clock { get; } = new();
+    public VirtualControls Controls { get; } = new();
+    public IPreferences Prefs { get; }
+    public IAnalytics Analytics { get; }
+    public ISceneSource Scenes { get; }
+    public IRandomSource Random { get; }
+    public IAudioOutput Audio { get; }
+    public ILog Log { get; }
+    public ISoundLibrary? Sounds { get; }
+
+    /// <summary>Where this tick's input comes from; tests may swap it between ticks.</summary>
+    public IInputSource? Input { get; set; }
+
+    /// <summary>The scene that is running; null before the first load.</summary>
+    public Scene? ActiveScene { get; private set; }
+
+    /// <summary>The name of the active scene ("" before the first load).</summary>
+    public string ActiveSceneName => ActiveScene?.Name ?? "";
+
+    /// <summary>Raised after a scene has been built and become active.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Requests a scene load; it happens at the end of the current tick (at once when no tick runs).</summary>
+    public void LoadScene(string name)
+    {
+        if (!Scenes.Exists(name)) throw new ArgumentException($"no scene named '{name}'", nameof(name));
+        if (_inTick) _pendingScene = name;
+        else LoadNow(name);
+    }
+
+    private bool _inTick;
+
+    private void LoadNow(string name)
+    {
+        var scene = new Scene(this, name);
+        Scenes.Build(scene);
+        ActiveScene = scene;
+        Clock.SceneTime = 0;
+        Controls.Reset();
+        scene.Physics.FlushPending();
+        SceneLoaded?.Invoke(scene);
+    }
+
+    /// <summary>Runs one tick of the simulation.</summary>
+    public void Tick()
+    {
+        var scene = ActiveScene ?? throw new InvalidOperationException("no scene loaded");
+        _inTick = true;
+        try
+        {
+            float dt = Clock.DeltaTime;
+
+            var frame = default(InputFrame);
+            Input?.Read(Clock.FrameCount, ref frame);
+            Controls.ScreenToWorld = scene.MainCamera == null ? null : scene.MainCamera.ScreenToWorld;
+            Controls.Begin(frame);
+
+            scene.Physics.SyncFromTransforms();
+            if (Clock.TimeScale > 0)
+            {
+                scene.Physics.Step(dt);
+                scene.Physics.SyncToTransforms();
+            }
+            scene.Physics.DeliverContacts();
+            scene.Physics.FlushPending();
+
+            scene.StartAndUpdate();
+            scene.RunSequences(dt);
+            scene.AdvanceAnimators(dt);
+            scene.LateUpdate();
+            scene.UpdateVisibility();
+            scene.ApplyRemovals();
+
+            Clock.FrameCount++;
+            Clock.SceneTime += dt;
+        }
+        finally
+        {
+            _inTick = false;
+        }
+
+        if (_pendingScene != null)
+        {
+            var name = _pendingScene;
+            _pendingScene = null;
+            LoadNow(name);
+        }
+    }
+}

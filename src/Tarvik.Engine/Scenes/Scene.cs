@@ -1,0 +1,344 @@
+using System.Collections;
+using System.Reflection;
+using Microsoft.Xna.Framework;
+using Tarvik.Engine.Animation;
+using Tarvik.Engine.Physics;
+using Tarvik.Engine.Rendering;
+using Tarvik.Engine.Timing;
+
+namespace Tarvik.Engine.Scenes;
+
+/// <summary>
+/// A loaded scene: its objects, templates, physics world and the per-tick lists the frame loop walks.
+/// Removals requested during a tick take effect at its end.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _objects = new();
+    private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<IAnimated> _animated = new();
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<Sequence> _sequences = new();
+    private readonly List<GameObject> _pendingRemoval = new();
+
+    public Scene(Runtime runtime, string name)
+    {
+        Runtime = runtime;
+        Name = name;
+        Physics = new PhysicsWorld(this);
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>The scene's name ("Sandbox", "Level1", ...).</summary>
+    public string Name { get; }
+
+    /// <summary>Stage theme of the art (village, mountain, ...), a scene value.</summary>
+    public string Theme { get; set; } = "village";
+
+    /// <summary>Name of the level's music, a scene value (empty for none).</summary>
+    public string Music { get; set; } = "";
+
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>The camera the world is drawn through, and through which the pointer converts to world units.</summary>
+    public Camera? MainCamera { get; set; }
+
+    /// <summary>Every object in the scene, roots and children, templates excluded.</summary>
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+    public IReadOnlyList<Behaviour> Behaviours => _behaviours;
+
+    /// <summary>Creates an object at the scene root (or under <paramref name="parent"/>).</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name);
+        _objects.Add(go);
+        if (parent != null)
+        {
+            go.Transform.SetParent(parent, keepWorld: false);
+            go.IsTemplate = parent.GameObject.IsTemplate;
+        }
+        return go;
+    }
+
+    /// <summary>Creates a template: kept inactive and out of the frame loop, copied by <see cref="Instantiate"/>.</summary>
+    public GameObject CreateTemplate(string name)
+    {
+        var go = new GameObject(this, name) { IsTemplate = true };
+        _templates[name] = go;
+        return go;
+    }
+
+    public GameObject? GetTemplate(string name) => _templates.TryGetValue(name, out var t) ? t : null;
+
+    public IEnumerable<string> TemplateNames => _templates.Keys;
+
+    internal void Register(Component c)
+    {
+        if (c is Behaviour b) _behaviours.Add(b);
+        if (c is IAnimated a) _animated.Add(a);
+        if (c is Renderer r) _renderers.Add(r);
+        if (c is Camera cam && MainCamera == null && !c.GameObject.IsTemplate) MainCamera = cam;
+    }
+
+    /// <summary>The first object with this name; inactive ones only when asked.</summary>
+    public GameObject? Find(string name, bool includeInactive = false)
+    {
+        foreach (var o in _objects)
+            if (!o.IsRemoved && o.Name == name && !o.IsTemplate && (includeInactive || o.ActiveInHierarchy)) return o;
+        return null;
+    }
+
+    /// <summary>Finds an object by a path of names from a root ("lift/a"), or by plain name.</summary>
+    public GameObject? FindPath(string path, bool includeInactive = true)
+    {
+        int slash = path.IndexOf('/');
+        if (slash < 0) return Find(path, includeInactive);
+        var root = Find(path[..slash], includeInactive);
+        return root?.Transform.Find(path[(slash + 1)..])?.GameObject;
+    }
+
+    /// <summary>The first active component of type <typeparamref name="T"/> in the scene, or null.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (o.IsRemoved || o.IsTemplate || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Adds every component of type <typeparamref name="T"/> in the scene to <paramref name="into"/>.</summary>
+    public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (o.IsRemoved || o.IsTemplate || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            o.GetComponents(into);
+        }
+    }
+
+    /// <summary>Requests removal of an object (and its children) at the end of the tick.</summary>
+    public void Destroy(GameObject obj)
+    {
+        if (obj.IsRemovalPending || obj.IsRemoved || obj.IsTemplate) return;
+        obj.IsRemovalPending = true;
+        _pendingRemoval.Add(obj);
+    }
+
+    /// <summary>Creates an active copy of <paramref name="original"/> and its children at the scene root.</summary>
+    public GameObject Instantiate(GameObject original, Vector3 position, float rotation)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(original, null, map);
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        RemapReferences(copy, map);
+        return copy;
+    }
+
+    private GameObject CopyTree(GameObject src, Transform? parent, Dictionary<object, object> map)
+    {
+        var go = new GameObject(this, src.Name) { Tag = src.Tag, Layer = src.Layer };
+        go.SetActiveSilently(src.ActiveSelf);
+        _objects.Add(go);
+        map[src] = go;
+        map[src.Transform] = go.Transform;
+        if (parent != null) go.Transform.SetParent(parent, keepWorld: false);
+        go.Transform.LocalPosition = src.Transform.LocalPosition;
+        go.Transform.LocalRotation = src.Transform.LocalRotation;
+        go.Transform.LocalScale = src.Transform.LocalScale;
+        foreach (var ch in src.Transform.Children) CopyTree(ch.GameObject, go.Transform, map);
+        foreach (var c in src.Components) map[c] = c.CloneTo(go);
+        return go;
+    }
+
+    // A copy's fields that point inside the original now point to the matching part of the copy.
+    private static void RemapReferences(GameObject root, Dictionary<object, object> map)
+    {
+        foreach (var c in root.Components)
+        {
+            foreach (var f in ReferenceFields(c.GetType()))
+            {
+                var v = f.GetValue(c);
+                if (v == null) continue;
+                if (v is Array arr && f.FieldType.GetElementType() is { IsValueType: false })
+                {
+                    var copy = (Array)arr.Clone();
+                    for (int i = 0; i < copy.Length; i++)
+                        if (copy.GetValue(i) is { } e && map.TryGetValue(e, out var m)) copy.SetValue(m, i);
+                    f.SetValue(c, copy);
+                }
+                else if (map.TryGetValue(v, out var mapped)) f.SetValue(c, mapped);
+            }
+        }
+        foreach (var ch in root.Transform.Children) RemapReferences(ch.GameObject, map);
+    }
+
+    private static readonly Dictionary<Type, FieldInfo[]> s_refFields = new();
+
+    private static FieldInfo[] ReferenceFields(Type t)
+    {
+        lock (s_refFields)
+        {
+            if (s_refFields.TryGetValue(t, out var cached)) return cached;
+            var list = new List<FieldInfo>();
+            for (var x = t; x != null && x != typeof(Component); x = x.BaseType)
+                foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    var ft = f.FieldType.IsArray ? f.FieldType.GetElementType()! : f.FieldType;
+                    if (ft == typeof(GameObject) || ft == typeof(Transform) || typeof(Component).IsAssignableFrom(ft)) list.Add(f);
+                }
+            return s_refFields[t] = list.ToArray();
+        }
+    }
+
+    internal void AddSequence(Sequence s) => _sequences.Add(s);
+
+    internal void StopSequences(Behaviour owner, string? name)
+    {
+        foreach (var s in _sequences)
+            if (s.Owner == owner && (name == null || s.Name == name)) s.Stop();
+    }
+
+    /// <summary>Sequences still running, for tests and debugging.</summary>
+    public int RunningSequenceCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var s in _sequences) if (!s.Finished) n++;
+            return n;
+        }
+    }
+
+    // ---- the frame loop's passes, in the order of one tick ----
+
+    internal void StartAndUpdate()
+    {
+        int count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.Started && b.IsActiveAndEnabled)
+            {
+                b.Started = true;
+                b.Start();
+            }
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Started && b.IsActiveAndEnabled) b.Update();
+        }
+    }
+
+    internal void RunSequences(float dt)
+    {
+        int count = _sequences.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var s = _sequences[i];
+            if (!s.Finished && s.Owner.IsActiveAndEnabled) s.Tick(dt);
+        }
+    }
+
+    internal void AdvanceAnimators(float dt)
+    {
+        int count = _animated.Count;
+        for (int i = 0; i < count; i++)
+            if (_animated[i].IsActiveAndEnabled) _animated[i].Advance(dt);
+    }
+
+    internal void LateUpdate()
+    {
+        int count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Started && b.IsActiveAndEnabled) b.LateUpdate();
+        }
+    }
+
+    internal void UpdateVisibility()
+    {
+        if (MainCamera == null) return;
+        MainCamera.GetView(out var vmin, out var vmax);
+        foreach (var r in _renderers)
+        {
+            if (!r.IsActiveAndEnabled) continue;
+            bool visible = r.TryGetWorldBounds(out var min, out var max)
+                && min.X <= vmax.X && max.X >= vmin.X && min.Y <= vmax.Y && max.Y >= vmin.Y;
+            if (visible == r.IsVisible) continue;
+            r.IsVisible = visible;
+            foreach (var c in r.GameObject.Components)
+                if (c is Behaviour b && b.IsActiveAndEnabled)
+                {
+                    if (visible) b.OnBecameVisible();
+                    else b.OnBecameInvisible();
+                }
+        }
+    }
+
+    internal void ApplyRemovals()
+    {
+        if (_pendingRemoval.Count > 0)
+        {
+            // Removal handlers may request more removals; take them in the same pass.
+            for (int i = 0; i < _pendingRemoval.Count; i++) RemoveTree(_pendingRemoval[i]);
+            _pendingRemoval.Clear();
+            Compact(_objects, static o => o.IsRemoved);
+            Compact(_behaviours, static b => b.GameObject.IsRemoved);
+            Compact(_animated, static a => a is Component { GameObject.IsRemoved: true });
+            Compact(_renderers, static r => r.GameObject.IsRemoved);
+            Physics.FlushPending();
+        }
+        bool anyFinished = false;
+        foreach (var s in _sequences) anyFinished |= s.Finished;
+        if (anyFinished) Compact(_sequences, static s => s.Finished);
+    }
+
+    private void RemoveTree(GameObject obj)
+    {
+        if (obj.IsRemoved) return;
+        foreach (var c in obj.Components)
+        {
+            bool was = c.IsActiveAndEnabled;
+            if (was && c is Behaviour b) StopSequences(b, null);
+            c.OnRemoved();
+        }
+        obj.IsRemoved = true;
+        for (int i = obj.Transform.Children.Count - 1; i >= 0; i--) RemoveTree(obj.Transform.Children[i].GameObject);
+        if (obj.Transform.Parent is { GameObject.IsRemoved: false }) obj.Transform.SetParent(null, keepWorld: true);
+    }
+
+    private static void Compact<T>(List<T> list, Func<T, bool> dead)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+            if (!dead(list[r])) list[w++] = list[r];
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    /// <summary>Builds the draw list of the world and the UI for one frame.</summary>
+    public void BuildDrawList(DrawList list, RenderContext context)
+    {
+        list.Clear();
+        if (MainCamera != null)
+        {
+            list.CameraCenter = MainCamera.Center;
+            list.CameraViewSize = MainCamera.ViewSize;
+            list.ClearColor = MainCamera.Background;
+        }
+        foreach (var r in _renderers)
+            if (r.IsActiveAndEnabled) r.Draw(list, context);
+        list.Sort();
+    }
+
+    internal IEnumerable ObjectsForDebug() => _objects;
+}
