@@ -20,6 +20,9 @@ internal sealed class BodyEntry
 
     public int Depth;
 
+    /// <summary>The parent body's velocity lent to this body for the current step.</summary>
+    public Vector2 FrameVelocity;
+
     public BodyEntry(GameObject owner, RigidBody? rigid, Body body)
     {
         Owner = owner;

@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld
     private int _stamp;
     private int _layerRevision;
     private bool _orderDirty;
+    private float _lastDt;
 
     /// <summary>This world's layer collision matrix.</summary>
     public PhysicsLayers Layers { get; } = new();
@@ -302,20 +303,49 @@ public sealed partial class PhysicsWorld
     public partial void Step(float dt)
     {
         if (!(dt > 0)) return;
+        _lastDt = dt;
+        if (_orderDirty) SortByDepth();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var e = _bodies[i];
             var rb = e.Rigid!;
-            if (e.Body.Enabled && e.IsDynamic)
+            e.FrameVelocity = Vector2.Zero;
+            if (e.Body.Enabled)
             {
-                var force = Gravity * (rb.GravityScale * e.Body.Mass) + rb.PendingForce;
-                if (force != Vector2.Zero) e.Body.ApplyForce(force);
+                // A body riding a moving parent moves in the parent's frame: its velocity is relative to the
+                // parent, so the step carries it along and contacts with the parent see no extra speed.
+                var parent = ParentBodyOf(e);
+                if (parent != null)
+                {
+                    e.FrameVelocity = parent.Body.LinearVelocity;
+                    e.Body.LinearVelocity += e.FrameVelocity;
+                }
+                if (e.IsDynamic)
+                {
+                    var force = Gravity * (rb.GravityScale * e.Body.Mass) + rb.PendingForce;
+                    if (force != Vector2.Zero) e.Body.ApplyForce(force);
+                }
             }
             rb.PendingForce = Vector2.Zero;
         }
         _world.Step(dt);
         _world.ClearForces();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var e = _bodies[i];
+            if (e.FrameVelocity != Vector2.Zero) e.Body.LinearVelocity -= e.FrameVelocity;
+        }
         CollectContacts();
+    }
+
+    private static BodyEntry? ParentBodyOf(BodyEntry e)
+    {
+        for (var t = e.Owner.Transform.Parent; t != null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<RigidBody>();
+            if (rb?.Entry != null) return rb.Entry.Body.Enabled ? rb.Entry : null;
+        }
+        return null;
     }
 
     public partial void SyncToTransforms()
@@ -329,7 +359,8 @@ public sealed partial class PhysicsWorld
             if (!body.Enabled) continue;
             var t = e.Owner.Transform;
             var bp = body.Position;
-            var delta = bp - e.StartPosition;
+            // The parent's share of the motion arrives through the parent's transform.
+            var delta = bp - e.StartPosition - e.FrameVelocity * _lastDt;
             bool rotates = !body.FixedRotation && e.IsDynamic;
             bool parentMoved = t.Version != e.SyncedVersion;
             if (delta == Vector2.Zero && !parentMoved && !rotates) continue;
@@ -443,12 +474,13 @@ public sealed partial class PhysicsWorld
         {
             var e = _bodies[i];
             if (e.IsDynamic || !e.Body.Enabled) continue;
+            e.Body.GetTransform(out var xf);
             foreach (var f in e.Body.FixtureList)
             {
                 _triggerFixture = f;
-                for (int child = 0; child < f.ProxyCount; child++)
+                for (int child = 0; child < f.Shape.ChildCount; child++)
                 {
-                    f.GetAABB(out var box, child);
+                    f.Shape.ComputeAABB(out var box, ref xf, child);
                     _world.QueryAABB(_triggerQuery, ref box);
                 }
             }
