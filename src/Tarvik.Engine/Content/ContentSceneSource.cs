@@ -74,7 +74,7 @@ public sealed class ContentSceneSource : ISceneSource
     /// <exception cref="SceneLoadException">With the problems of every failing file.</exception>
     public void ValidateAll()
     {
-        var runtime = new Runtime(new RuntimeServices { Prefs = new ScratchPreferences(), Analytics = new NoAnalytics(), Scenes = this });
+        var runtime = new Runtime(new RuntimeServices { Prefs = new InMemoryPreferences(), Analytics = new RecordingAnalytics(), Scenes = this });
         var errors = new List<string>();
         LoadTemplates();
         foreach (var name in _files.Keys)
@@ -105,23 +105,4 @@ public sealed class ContentSceneSource : ISceneSource
     // Errors show paths from the content folder ("content/scenes/Sandbox.yaml") with forward slashes on every system.
     private string Shown(string path) =>
         _shownRoot + "/" + Path.GetRelativePath(_root, path).Replace(Path.DirectorySeparatorChar, '/');
-
-    private sealed class ScratchPreferences : IPreferences
-    {
-        private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
-        public int GetInt(string key) => _values.TryGetValue(key, out var v) && v is int i ? i : 0;
-        public float GetFloat(string key) => _values.TryGetValue(key, out var v) && v is float f ? f : 0f;
-        public string GetString(string key) => _values.TryGetValue(key, out var v) && v is string s ? s : "";
-        public void SetInt(string key, int value) => _values[key] = value;
-        public void SetFloat(string key, float value) => _values[key] = value;
-        public void SetString(string key, string value) => _values[key] = value;
-        public bool HasKey(string key) => _values.ContainsKey(key);
-        public void DeleteAll() => _values.Clear();
-    }
-
-    private sealed class NoAnalytics : IAnalytics
-    {
-        public void CustomEvent(string name) { }
-        public void CustomEvent(string name, IReadOnlyDictionary<string, object> values) { }
-    }
 }
