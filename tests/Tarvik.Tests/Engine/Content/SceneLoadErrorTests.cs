@@ -203,7 +203,7 @@ public class SceneLoadErrorTests
               - name: a
                 ProbeMover: { moveSpeed: 1
             """,
-            "scenes/T.yaml:"
+            "scenes/T.yaml:5: syntax:"
         },
         {
             """
