@@ -1,4 +1,6 @@
+using Tarvik.Engine.Animation;
 using Tarvik.Engine.Audio;
+using Tarvik.Engine.Content;
 using Tarvik.Engine.Input;
 using Tarvik.Engine.Rendering;
 using Tarvik.Engine.Scenes;
@@ -13,8 +15,9 @@ public sealed class GameContent
     public required string Directory { get; init; }
     public required Atlas Atlas { get; init; }
     public required RenderContext Render { get; init; }
-    public required ISceneSource Scenes { get; init; }
-    public ISoundLibrary? Sounds { get; init; }
+    public required ContentSceneSource Scenes { get; init; }
+    public required AnimationLibrary Animations { get; init; }
+    public required SoundLibrary Sounds { get; init; }
 }
 
 /// <summary>Builds the game: loads content and creates the runtime in its first scene.</summary>
@@ -26,12 +29,40 @@ public static class GameBoot
     /// <summary>The content folder beside the executable.</summary>
     public static string DefaultContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>Loads and validates all content. Throws with file, line and field on bad data.</summary>
+    /// <summary>The component types scene data may name: the engine's and the game's.</summary>
+    public static ComponentRegistry CreateRegistry(params System.Reflection.Assembly[] extra)
+    {
+        var assemblies = new List<System.Reflection.Assembly> { typeof(Scene).Assembly, typeof(GameBoot).Assembly };
+        assemblies.AddRange(extra);
+        return new ComponentRegistry(assemblies.ToArray());
+    }
+
+    /// <summary>
+    /// Loads and checks all content. Bad data throws with the file, line and field
+    /// (<see cref="SceneLoadException"/>, <see cref="AnimationDataException"/>, <see cref="SoundDataException"/>, ...).
+    /// Scenes are parsed on first load; call <see cref="ContentSceneSource.ValidateAll"/> to check them all now.
+    /// </summary>
     public static GameContent LoadContent(string directory, ILog log)
     {
-        var atlas = new Atlas(64, 64);
-        log.Info("content loaded from " + directory);
-        return new GameContent { Directory = directory, Atlas = atlas, Render = new RenderContext(atlas), Scenes = new EmptySceneSource() };
+        var sounds = SoundLibrary.Load(Path.Combine(directory, "sounds"));
+        var animations = AnimationLibrary.Load(Path.Combine(directory, "rigs"));
+        var font = BitmapFont.Load(Path.Combine(directory, "settings", "font.txt"));
+        var atlas = ArtLibrary.Build(animations.Rigs, font);
+        var scenes = new ContentSceneSource(directory, CreateRegistry(), sounds, prepareComponent: c =>
+        {
+            if (c is Animator a && a.Controller == null && animations.TryGetController(a.controller, out var controller))
+                a.Controller = controller;
+        });
+        log.Info($"content loaded from {directory}: {scenes.SceneNames.Count} scenes, atlas {atlas.Width}x{atlas.Height}");
+        return new GameContent
+        {
+            Directory = directory,
+            Atlas = atlas,
+            Render = new RenderContext(atlas, font),
+            Scenes = scenes,
+            Animations = animations,
+            Sounds = sounds,
+        };
     }
 
     /// <summary>Creates the runtime over the given platform services and loads <paramref name="firstScene"/>.</summary>
@@ -51,16 +82,5 @@ public static class GameBoot
         });
         runtime.LoadScene(firstScene);
         return runtime;
-    }
-
-    private sealed class EmptySceneSource : ISceneSource
-    {
-        public bool Exists(string name) => true;
-
-        public void Build(Scene scene)
-        {
-            var cam = scene.CreateObject("Main Camera");
-            cam.AddComponent<Camera>();
-        }
     }
 }

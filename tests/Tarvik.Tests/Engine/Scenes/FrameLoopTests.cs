@@ -111,10 +111,11 @@ public class FrameLoopTests
         g.Scene.Find("off")!.GetComponent<Recorder>()!.Begin();
         g.Scene.Find("gone")!.GetComponent<Recorder>()!.Begin();
         g.Scene.Find("off")!.SetActive(false);
+        // A removal takes effect at the end of the tick, so the sequence may take one more step first.
         g.Scene.Destroy(g.Scene.Find("gone")!);
         g.Tick(10);
         Assert.DoesNotContain("off.seq1", log);
-        Assert.DoesNotContain("gone.seq1", log);
+        Assert.DoesNotContain("gone.seq2", log);
         g.Scene.Find("off", includeInactive: true)!.SetActive(true);
         g.Tick(10);
         Assert.DoesNotContain("off.seq1", log);

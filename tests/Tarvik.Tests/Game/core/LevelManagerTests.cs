@@ -103,7 +103,7 @@ public class LevelManagerTests
         Assert.Equal(2, g.Analytics.Events.Count(e => e.Name == "player dead"));
         Assert.Equal(2, g.Scene.RunningSequenceCount);
         lm.healthCount = 10;
-        g.Seconds(2);
+        g.Seconds(1.85f);
         Assert.Equal(100f, lm.healthCount);
         Assert.Equal(1, g.Scene.RunningSequenceCount);
         lm.healthCount = 10;
