@@ -53,6 +53,7 @@ public static class GameBoot
             if (c is Animator a && a.Controller == null && animations.TryGetController(a.controller, out var controller))
                 a.Controller = controller;
         });
+        scenes.AfterBuild = (scene, _) => DrawTiles(scene);
         log.Info($"content loaded from {directory}: {scenes.SceneNames.Count} scenes, atlas {atlas.Width}x{atlas.Height}");
         return new GameContent
         {
@@ -63,6 +64,30 @@ public static class GameBoot
             Animations = animations,
             Sounds = sounds,
         };
+    }
+
+    /// <summary>
+    /// Gives each tile grid a renderer in the scene's theme. A ground cell under another tile draws as
+    /// the ground's fill, so a thick floor shows its grass edge only on top.
+    /// </summary>
+    internal static void DrawTiles(Scene scene)
+    {
+        var grids = new List<TileGrid>();
+        scene.FindObjectsOfType(grids, includeInactive: true);
+        foreach (var grid in grids)
+        {
+            var map = grid.GameObject.AddComponent<TileMapRenderer>();
+            map.SortLayer = -10;
+            map.SetSize(grid.Columns, grid.Rows);
+            for (int row = 0; row < grid.Rows; row++)
+                for (int col = 0; col < grid.Columns; col++)
+                {
+                    var image = grid.ImageAt(col, row);
+                    if (image == null) continue;
+                    if (image == "ground" && grid.ImageAt(col, row - 1) != null) image = "fill";
+                    map.SetCell(col, grid.Rows - 1 - row, "tile/" + scene.Theme + "/" + image);
+                }
+        }
     }
 
     /// <summary>Creates the runtime over the given platform services and loads <paramref name="firstScene"/>.</summary>
