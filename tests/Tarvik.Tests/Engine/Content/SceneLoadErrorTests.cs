@@ -193,6 +193,15 @@ public class SceneLoadErrorTests
         {
             """
             scene: T
+            objects:
+              - name: a
+                SoundSource: { clip: boom }
+            """,
+            "scenes/T.yaml:4: objects[0].SoundSource.clip: unknown sound 'boom'"
+        },
+        {
+            """
+            scene: T
             cellSize: 2
             legend:
               "#": ground
