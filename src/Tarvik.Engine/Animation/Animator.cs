@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tarvik.Engine.Content;
 using Tarvik.Engine.Scenes;
 
 namespace Tarvik.Engine.Animation;
@@ -8,7 +9,7 @@ namespace Tarvik.Engine.Animation;
 /// the frame loop calls <see cref="Advance"/> after the timed sequences, and the clips pose the rig
 /// and call the behaviours' public parameterless operations at their event times.
 /// </summary>
-public sealed class Animator : Component, IAnimated, IRigSource
+public sealed class Animator : Component, IAnimated, IRigSource, IValidatesOnLoad
 {
     /// <summary>Name of the controller in the animation library; the scene loader resolves it into <see cref="Controller"/>.</summary>
     public string controller = "";
@@ -148,6 +149,24 @@ public sealed class Animator : Component, IAnimated, IRigSource
         }
         Enter(i);
         WritePose();
+    }
+
+    /// <summary>A scene's animator must name a known controller whose events all reach an operation of the object.</summary>
+    public void Validate(ILoadReport report)
+    {
+        if (_controller == null)
+        {
+            if (controller.Length > 0) report.Problem(nameof(controller), $"no animation controller named '{controller}'");
+            return;
+        }
+        try
+        {
+            Bind();
+        }
+        catch (AnimationBindException e)
+        {
+            report.Problem(nameof(controller), e.Message);
+        }
     }
 
     /// <summary>

@@ -23,8 +23,9 @@ public sealed class ContentSceneSource : ISceneSource
     /// <param name="registry">The component types the data may name.</param>
     /// <param name="sounds">When given, sound names in the data are checked against it.</param>
     /// <param name="tileColliders">Colliders of solid tile runs; the engine's box collider by default.</param>
+    /// <param name="prepareComponent">Runs on each built component before the load checks (attaches animation controllers).</param>
     public ContentSceneSource(string contentDirectory, ComponentRegistry registry, ISoundLibrary? sounds = null,
-        ITileColliderFactory? tileColliders = null)
+        ITileColliderFactory? tileColliders = null, Action<Component>? prepareComponent = null)
     {
         _root = Path.GetFullPath(contentDirectory);
         _shownRoot = Path.GetFileName(_root.TrimEnd(Path.DirectorySeparatorChar));
@@ -35,6 +36,7 @@ public sealed class ContentSceneSource : ISceneSource
         _loader = new SceneLoader(registry, sounds, _files.Keys)
         {
             TileColliders = tileColliders ?? EngineBoxColliders.Instance,
+            PrepareComponent = prepareComponent,
         };
     }
 

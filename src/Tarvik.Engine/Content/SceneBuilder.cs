@@ -18,6 +18,9 @@ internal sealed class SceneBuilder
     private readonly Dictionary<string, List<GameObject>> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
 
+    /// <summary>Runs on every built component before the load checks (the game attaches animation controllers).</summary>
+    public Action<Component>? Prepare { get; init; }
+
     public SceneBuilder(ITileColliderFactory colliders, Func<string, bool> sceneExists)
     {
         _colliders = colliders;
@@ -72,12 +75,13 @@ internal sealed class SceneBuilder
             if (Materialize(value, member.Type, scope, out var v)) Set(c, member, v, value.At);
 
         foreach (var (c, desc, _) in _built)
-            if (c is IValidatesOnLoad v)
+            if (c is IValidatesOnLoad v || Prepare != null)
             {
                 var report = new Report(this, c.GameObject, desc);
                 try
                 {
-                    v.Validate(report);
+                    Prepare?.Invoke(c);
+                    (c as IValidatesOnLoad)?.Validate(report);
                 }
                 catch (Exception e)
                 {

@@ -74,6 +74,9 @@ public sealed class SceneLoader
     /// <summary>Gives the static objects of solid tile runs their colliders.</summary>
     public ITileColliderFactory TileColliders { get; init; } = EngineBoxColliders.Instance;
 
+    /// <summary>Runs on every built component before the load checks, so the game can attach loaded assets.</summary>
+    public Action<Component>? PrepareComponent { get; init; }
+
     /// <summary>Names of the shared templates added so far.</summary>
     public IEnumerable<string> TemplateNames => _shared.Names;
 
@@ -112,7 +115,7 @@ public sealed class SceneLoader
     /// <summary>Builds a parsed scene into <paramref name="scene"/>; problems found once objects exist are thrown together.</summary>
     /// <exception cref="SceneLoadException">Unknown or ambiguous references, failed component checks.</exception>
     public void Build(SceneDescription description, Scene scene) =>
-        new SceneBuilder(TileColliders, n => _sceneNames?.Contains(n) ?? true).Build(description, scene);
+        new SceneBuilder(TileColliders, n => _sceneNames?.Contains(n) ?? true) { Prepare = PrepareComponent }.Build(description, scene);
 
     private SceneParser NewParser() => new(_registry, _sounds, _sceneNames);
 }

@@ -61,7 +61,7 @@ public sealed class LevelManager : Behaviour
     /// <summary>True between death at zero health and the end of the respawn sequence.</summary>
     internal bool IsRespawning => respawning;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         playing = true;
         thecamer = FindObjectOfType<CameraController>();
@@ -83,7 +83,7 @@ public sealed class LevelManager : Behaviour
         SetText(scoreText, scoreCount);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (thePlayer != null) hurt = thePlayer.shield;
 

@@ -17,14 +17,14 @@ public sealed class CheckPoint : Behaviour
     public float state;
     public bool hit;
 
-    protected internal override void Start() => theSpriteRenderer = GetComponent<SpriteRenderer>();
+    protected override void Start() => theSpriteRenderer = GetComponent<SpriteRenderer>();
 
-    protected internal override void OnTriggerEnter(GameObject other)
+    protected override void OnTriggerEnter(GameObject other)
     {
         if (other.Tag != "Player" || hit) return;
         if (state == 0)
         {
-            if (theSpriteRenderer != null) theSpriteRenderer.image = flagOpen;
+            if (theSpriteRenderer != null) theSpriteRenderer.sprite = flagOpen;
             checkpointActive = true;
             if (SavedKeys.SoundOn(Runtime.Prefs)) hitSound?.Play();
             hit = true;

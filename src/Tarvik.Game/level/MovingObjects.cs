@@ -16,12 +16,12 @@ public sealed class MovingObjects : Behaviour
     public Vector3 currentTarget;
     public float state;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (endPoint != null) currentTarget = endPoint.Position;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (state != 0 || objectToMove == null || startPoint == null || endPoint == null) return;
         var t = objectToMove.Transform;
@@ -34,7 +34,7 @@ public sealed class MovingObjects : Behaviour
         if (Vector3.DistanceSquared(t.Position, startPoint.Position) < 1e-10f) currentTarget = endPoint.Position;
     }
 
-    protected internal override void OnTriggerEnter(GameObject other)
+    protected override void OnTriggerEnter(GameObject other)
     {
         if (other.Tag == "Player") state = 0;
     }

@@ -12,7 +12,7 @@ public sealed class ResetonRespawn : Behaviour
     public Vector3 startLocalScale;
     public RigidBody? myRigidbody;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         startPosition = Transform.Position;
         startRotation = Transform.Rotation;

@@ -7,7 +7,7 @@ public sealed class edge : Behaviour
 {
     public bool EdgeActive;
 
-    protected internal override void Start() => EdgeActive = false;
+    protected override void Start() => EdgeActive = false;
 
     public void done() { }
 }

@@ -21,13 +21,13 @@ public sealed class CameraController : Behaviour
     public float shakeTimer;
     public float shakeAmount;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         followTarget = true;
         followTarget2 = false;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var cam = Transform.Position;
         float sign = target != null && target.Transform.LocalScale.X > 0 ? 1f : -1f;

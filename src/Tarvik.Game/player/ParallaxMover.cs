@@ -18,14 +18,14 @@ public abstract class ParallaxMover : Behaviour
     /// <summary>Whether layers follow the camera's vertical motion as well as its horizontal one.</summary>
     protected abstract bool MovesVertically { get; }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         previousCameraPostion = Transform.Position;
         parallaxScales = new float[backgrounds.Length];
         for (int i = 0; i < backgrounds.Length; i++) parallaxScales[i] = -backgrounds[i].Position.Z;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var cam = Transform.Position;
         var delta = previousCameraPostion - cam;

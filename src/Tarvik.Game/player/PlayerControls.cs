@@ -97,7 +97,7 @@ public sealed class PlayerControls : Behaviour
     internal float KnockbackTimeLeft => KnockbackCounter;
     internal float InvincibilityTimeLeft => invincibilityCounter;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         myRigidbody = GetComponent<RigidBody>();
         myAnim = GetComponent<Animator>();
@@ -110,7 +110,7 @@ public sealed class PlayerControls : Behaviour
         facingRight = true;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var body = myRigidbody;
         if (body == null) return;
@@ -312,7 +312,7 @@ public sealed class PlayerControls : Behaviour
         }
     }
 
-    protected internal override void OnTriggerEnter(GameObject other)
+    protected override void OnTriggerEnter(GameObject other)
     {
         var tag = other.Tag;
         if (tag == "KillPlane" && theLeveManager != null)
@@ -345,7 +345,7 @@ public sealed class PlayerControls : Behaviour
         }
     }
 
-    protected internal override void OnCollisionEnter(GameObject other)
+    protected override void OnCollisionEnter(GameObject other)
     {
         var tag = other.Tag;
         if (tag == "MovingPlatform")
@@ -357,7 +357,7 @@ public sealed class PlayerControls : Behaviour
         Transform.Rotation = tag switch { "slope" => 15f, "slope2" => -15f, _ => 0f };
     }
 
-    protected internal override void OnCollisionExit(GameObject other)
+    protected override void OnCollisionExit(GameObject other)
     {
         if (other.Tag == "MovingPlatform")
         {

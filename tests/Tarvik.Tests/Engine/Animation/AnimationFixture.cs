@@ -1,8 +1,8 @@
-using Xunit;
 using Tarvik.Engine.Animation;
 using Tarvik.Engine.Scenes;
 using Tarvik.Engine.Services;
 using Tarvik.Engine.Storage;
+using Xunit;
 
 namespace Tarvik.Tests.Engine.Animation;
 

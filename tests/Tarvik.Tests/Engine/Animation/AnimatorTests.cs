@@ -1,5 +1,5 @@
-using Xunit;
 using Tarvik.Engine.Animation;
+using Xunit;
 
 namespace Tarvik.Tests.Engine.Animation;
 
