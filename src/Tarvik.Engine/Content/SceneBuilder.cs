@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Tarvik.Engine.Rendering;
 using Tarvik.Engine.Scenes;
 
 namespace Tarvik.Engine.Content;
@@ -138,12 +139,15 @@ internal sealed class SceneBuilder
 
     private void BuildTiles(TileLayout tiles, Scene scene)
     {
-        var grid = scene.CreateObject("Tiles").AddComponent<TileGrid>();
-        grid.Columns = tiles.Columns;
-        grid.Rows = tiles.Rows;
-        grid.CellSize = tiles.CellSize;
-        grid.Images = tiles.Images.ToArray();
-        grid.Cells = tiles.Cells.ToArray();
+        // The tile map counts rows from the bottom; the grid text lists them from the top.
+        var map = scene.CreateObject("Tiles").AddComponent<TileMapRenderer>();
+        map.SetSize(tiles.Columns, tiles.Rows);
+        for (int r = 0; r < tiles.Rows; r++)
+            for (int c = 0; c < tiles.Columns; c++)
+            {
+                int i = tiles.Cells[r * tiles.Columns + c];
+                if (i >= 0) map.SetCell(c, tiles.Rows - 1 - r, tiles.Images[i]);
+            }
 
         foreach (var (template, box) in tiles.SolidRuns)
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Xna.Framework;
 using Tarvik.Engine.Audio;
+using Tarvik.Engine.Rendering;
 using Tarvik.Engine.Scenes;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
@@ -312,6 +313,8 @@ internal sealed class SceneParser
                 desc.ObjectList.Add(copy);
             }
 
+        if (images.Count > 0 && cell != TileMapRenderer.CellSize)
+            Errors.Add(at, $"drawn tiles are {TileMapRenderer.CellSize} unit wide: cellSize {cell.ToString(CultureInfo.InvariantCulture)} would misplace them");
         var layout = new TileLayout(width, rows.Count, cell, images.ToArray(), cells);
         foreach (var run in TileRuns.Find(rows, ch => legend.TryGetValue(ch, out var e) && e.Template.Tile != null && e.Template.Solid))
             layout.SolidRuns.Add((legend[run.Symbol].Template, TileRuns.ToBox(run, rows.Count, cell)));

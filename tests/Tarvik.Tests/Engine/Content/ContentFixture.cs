@@ -38,10 +38,7 @@ internal static class ContentFixture
 
     public static SceneLoader Loader()
     {
-        var loader = new SceneLoader(Registry, new ProbeSounds(), new[] { "T", "Level1", "Map" })
-        {
-            TileColliders = new ProbeColliders(),
-        };
+        var loader = new SceneLoader(Registry, new ProbeSounds(), new[] { "T", "Level1", "Map" });
         loader.AddTemplates("templates/shared.yaml", SharedTemplates);
         return loader;
     }
@@ -57,6 +54,26 @@ internal static class ContentFixture
         var scene = new Scene(NewRuntime(), "T");
         loader.Build(desc, scene);
         return scene;
+    }
+
+    /// <summary>A runtime whose only scene is this file, loaded and ready to tick.</summary>
+    public static Runtime Run(string yaml)
+    {
+        var loader = Loader();
+        var runtime = new Runtime(new RuntimeServices
+        {
+            Prefs = new InMemoryPreferences(),
+            Analytics = new RecordingAnalytics(),
+            Scenes = new OneScene(loader, loader.Parse("scenes/T.yaml", yaml, "T")),
+        });
+        runtime.LoadScene("T");
+        return runtime;
+    }
+
+    private sealed class OneScene(SceneLoader loader, SceneDescription desc) : ISceneSource
+    {
+        public bool Exists(string name) => name == desc.Name;
+        public void Build(Scene scene) => loader.Build(desc, scene);
     }
 
     public static GameObject Obj(this Scene scene, string name) =>

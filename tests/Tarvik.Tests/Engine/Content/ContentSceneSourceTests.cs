@@ -21,7 +21,7 @@ public class ContentSceneSourceTests
         return root;
     }
 
-    private static ContentSceneSource Source(string root) => new(root, ContentFixture.Registry, tileColliders: new ProbeColliders());
+    private static ContentSceneSource Source(string root) => new(root, ContentFixture.Registry);
 
     [Fact]
     public void Builds_by_name_once_parsed_and_runs_the_after_build_step()

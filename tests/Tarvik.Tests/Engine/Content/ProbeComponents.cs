@@ -68,17 +68,6 @@ public sealed class ProbeButton : Behaviour, IValidatesOnLoad
     }
 }
 
-/// <summary>Stands in for the physics box so tile runs can be checked without a physics world.</summary>
-public sealed class ProbeBox : Component
-{
-    public Vector2 Size;
-}
-
-public sealed class ProbeColliders : ITileColliderFactory
-{
-    public void AddBox(GameObject obj, Vector2 size) => obj.AddComponent(new ProbeBox { Size = size });
-}
-
 public sealed class ProbeSounds : ISoundLibrary
 {
     private static readonly SoundAsset s_hit = new("hit", new short[1], 22050);

@@ -1,5 +1,5 @@
-using Xunit;
 using Tarvik.Engine.Content;
+using Xunit;
 
 namespace Tarvik.Tests.Engine.Content;
 
@@ -189,6 +189,26 @@ public class SceneLoadErrorTests
                 ProbeMover: { missile: "template:nosuch" }
             """,
             "scenes/T.yaml:4: objects[0].ProbeMover.missile: unknown template 'nosuch'"
+        },
+        {
+            """
+            scene: T
+            objects:
+              - name: a
+                SoundSource: { clip: boom }
+            """,
+            "scenes/T.yaml:4: objects[0].SoundSource.clip: unknown sound 'boom'"
+        },
+        {
+            """
+            scene: T
+            cellSize: 2
+            legend:
+              "#": ground
+            grid: |
+              ##
+            """,
+            "scenes/T.yaml:5: grid: drawn tiles are 1 unit wide: cellSize 2 would misplace them"
         },
         {
             """

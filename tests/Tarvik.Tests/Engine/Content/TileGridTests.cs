@@ -1,5 +1,7 @@
 using Microsoft.Xna.Framework;
 using Tarvik.Engine.Content;
+using Tarvik.Engine.Physics;
+using Tarvik.Engine.Rendering;
 using Tarvik.Engine.Scenes;
 using Xunit;
 
@@ -29,11 +31,10 @@ public class TileGridTests
     }
 
     [Fact]
-    public void Grid_builds_one_collider_per_run_a_tile_map_and_placed_copies()
+    public void Grid_builds_one_static_box_per_run_a_tile_map_and_placed_copies()
     {
         var scene = ContentFixture.Load("""
             scene: T
-            cellSize: 2
             legend:
               "#": ground
               "=": ledge
@@ -45,28 +46,50 @@ public class TileGridTests
               ###.##
             """);
 
-        var runs = scene.Objects.Where(o => o.GetComponent<ProbeBox>() != null)
-            .Select(o => (o.Name, o.Tag, o.Layer, o.Transform.Position, o.GetComponent<ProbeBox>()!.Size))
+        var runs = scene.Objects.Where(o => o.GetComponent<BoxCollider>() != null)
+            .Select(o => (o.Name, o.Tag, o.Layer, o.Transform.Position, o.GetComponent<BoxCollider>()!.Size))
             .OrderBy(r => r.Position.Y).ThenBy(r => r.Position.X).ToList();
         Assert.Equal(new[]
         {
-            ("ground", "Ground", Layers.Ground, new Vector3(3, 1, 0), new Vector2(6, 2)),
-            ("ground", "Ground", Layers.Ground, new Vector3(10, 1, 0), new Vector2(4, 2)),
-            ("ledge", "", Layers.Ground, new Vector3(6, 3, 0), new Vector2(4, 2)),
+            ("ground", "Ground", Layers.Ground, new Vector3(1.5f, 0.5f, 0), new Vector2(3, 1)),
+            ("ground", "Ground", Layers.Ground, new Vector3(5, 0.5f, 0), new Vector2(2, 1)),
+            ("ledge", "", Layers.Ground, new Vector3(3, 1.5f, 0), new Vector2(2, 1)),
         }, runs);
 
-        var grid = scene.Get<TileGrid>("Tiles");
-        Assert.Equal((6, 3, 2f), (grid.Columns, grid.Rows, grid.CellSize));
-        Assert.Equal("grass", grid.ImageAt(4, 1));
-        Assert.Equal("ledge", grid.ImageAt(2, 1));
-        Assert.Equal("ground", grid.ImageAt(0, 2));
-        Assert.Null(grid.ImageAt(3, 2));
-        Assert.Null(grid.ImageAt(1, 0));
+        // The tile map counts rows from the bottom.
+        var map = scene.Get<TileMapRenderer>("Tiles");
+        Assert.Equal((6, 3), (map.Columns, map.Rows));
+        Assert.Equal("grass", map.GetCell(4, 1));
+        Assert.Equal("ledge", map.GetCell(2, 1));
+        Assert.Equal("ground", map.GetCell(0, 0));
+        Assert.Null(map.GetCell(3, 0));
+        Assert.Null(map.GetCell(1, 2));
 
         var coins = scene.Objects.Where(o => o.Name == "coin").ToList();
-        Assert.Equal(new[] { new Vector3(3, 5, 0), new Vector3(7, 5, 0) }, coins.Select(c => c.Transform.Position));
+        Assert.Equal(new[] { new Vector3(1.5f, 2.5f, 0), new Vector3(3.5f, 2.5f, 0) }, coins.Select(c => c.Transform.Position));
         Assert.All(coins, c => Assert.Equal("Coin", c.Tag));
         coins[0].GetComponent<ProbeCounter>()!.count = 5;
         Assert.Equal(1, coins[1].GetComponent<ProbeCounter>()!.count);
+    }
+
+    [Fact]
+    public void A_falling_crate_comes_to_rest_on_the_merged_floor()
+    {
+        var runtime = ContentFixture.Run("""
+            scene: T
+            legend:
+              "#": ground
+            grid: |
+              ......
+              ######
+            objects:
+              - name: crate
+                at: [2.5, 3]
+                RigidBody: {}
+                BoxCollider: { Size: [0.8, 0.8] }
+            """);
+        for (int i = 0; i < 120; i++) runtime.Tick();
+        var y = runtime.ActiveScene!.Obj("crate").Transform.Position.Y;
+        Assert.InRange(y, 1.35f, 1.45f);
     }
 }
