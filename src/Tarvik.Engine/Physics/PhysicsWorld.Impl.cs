@@ -34,6 +34,8 @@ public sealed partial class PhysicsWorld
     private bool _orderDirty;
     private float _lastDt;
 
+    private PreSolveDelegate? _preSolve;
+
     /// <summary>This world's layer collision matrix.</summary>
     public PhysicsLayers Layers { get; } = new();
 
@@ -236,7 +238,6 @@ public sealed partial class PhysicsWorld
         {
             var f = entry.Body.CreateFixture(shape);
             f.Tag = c;
-            f.IsSensor = c.IsTrigger;
             f.Friction = c.Friction;
             f.Restitution = 0;
             c.Fixtures.Add(f);
@@ -267,6 +268,11 @@ public sealed partial class PhysicsWorld
 
     public partial void SyncFromTransforms()
     {
+        if (_preSolve == null)
+        {
+            _preSolve = DisableTriggerResponse;
+            _world.ContactManager.PreSolve = _preSolve;
+        }
         FlushPending();
         SyncEntries(_bodies);
         SyncEntries(_staticList);
@@ -419,14 +425,23 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // Triggers are solid shapes whose contacts are switched off before every solve: they report touching
+    // like any shape but push nothing. (The engine's own sensors allocate on every step they overlap.)
+    private static void DisableTriggerResponse(Contact contact, ref Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is Collider { IsTrigger: true } || contact.FixtureB.Tag is Collider { IsTrigger: true })
+            contact.Enabled = false;
+    }
+
     private void CollectContacts()
     {
         _stamp++;
         var head = _world.ContactList;
         for (var c = head.Next; c != null && c != head; c = c.Next)
         {
-            if (!c.IsTouching || !c.Enabled) continue;
-            if (c.FixtureA.Tag is Collider a && c.FixtureB.Tag is Collider b) Touch(a, b);
+            if (!c.IsTouching || c.FixtureA.Tag is not Collider a || c.FixtureB.Tag is not Collider b) continue;
+            // A contact switched off for another reason than a trigger (one-way passage) is no contact.
+            if (c.Enabled || a.IsTrigger || b.IsTrigger) Touch(a, b);
         }
         CollectKinematicTriggers();
 
@@ -488,6 +503,21 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // Manifold tests: the engine's general overlap test allocates on every call.
+    private static bool ShapesOverlap(Shape a, ref AetherTransform xfA, Shape b, ref AetherTransform xfB)
+    {
+        var m = default(Manifold);
+        switch (a, b)
+        {
+            case (CircleShape ca, CircleShape cb): Collision.CollideCircles(ref m, ca, ref xfA, cb, ref xfB); break;
+            case (PolygonShape pa, CircleShape cb): Collision.CollidePolygonAndCircle(ref m, pa, ref xfA, cb, ref xfB); break;
+            case (CircleShape ca, PolygonShape pb): Collision.CollidePolygonAndCircle(ref m, pb, ref xfB, ca, ref xfA); break;
+            case (PolygonShape pa, PolygonShape pb): Collision.CollidePolygons(ref m, pa, ref xfA, pb, ref xfB); break;
+            default: return false;
+        }
+        return m.PointCount > 0;
+    }
+
     private static bool Overlaps(Collider a, Collider b)
     {
         a.Entry!.Body.GetTransform(out var xfA);
@@ -502,7 +532,7 @@ public sealed partial class PhysicsWorld
                     for (int j = 0; j < fb.Shape.ChildCount; j++)
                     {
                         fb.Shape.ComputeAABB(out var boxB, ref xfB, j);
-                        if (AABB.TestOverlap(ref boxA, ref boxB) && Collision.TestOverlap(fa.Shape, i, fb.Shape, j, ref xfA, ref xfB)) return true;
+                        if (AABB.TestOverlap(ref boxA, ref boxB) && ShapesOverlap(fa.Shape, ref xfA, fb.Shape, ref xfB)) return true;
                     }
                 }
             }
@@ -564,7 +594,7 @@ public sealed partial class PhysicsWorld
                 for (int i = 0; i < f.Shape.ChildCount; i++)
                 {
                     f.Shape.ComputeAABB(out var fb, ref xf, i);
-                    if (AABB.TestOverlap(ref box, ref fb) && Collision.TestOverlap(_queryCircle, 0, f.Shape, i, ref circleXf, ref xf)) return true;
+                    if (AABB.TestOverlap(ref box, ref fb) && ShapesOverlap(_queryCircle, ref circleXf, f.Shape, ref xf)) return true;
                 }
         }
         return false;
