@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
-using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 
 namespace Tarvik.Engine.Physics;

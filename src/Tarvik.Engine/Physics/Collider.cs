@@ -27,11 +27,7 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => _isTrigger;
-        set
-        {
-            _isTrigger = value;
-            foreach (var f in Fixtures) f.IsSensor = value;
-        }
+        set => _isTrigger = value;
     }
 
     /// <summary>Friction of this shape, mixed with the other shape's on contact; 0 slides freely.</summary>

@@ -11,6 +11,10 @@ namespace Tarvik.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    // Continuous collision allocates inside the engine on every step for each touching contact; our bodies
+    // move well under a unit per step, so discrete steps are enough. The setting is process-wide.
+    static PhysicsWorld() => nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+
     // Gravity is applied per body as a force so that each body can scale it.
     private readonly World _world = new(Vector2.Zero);
     private readonly List<BodyEntry> _bodies = new();
@@ -24,17 +28,13 @@ public sealed partial class PhysicsWorld
     private readonly List<long> _ended = new();
     private readonly List<ContactEvent> _events = new();
     private readonly CircleShape _queryCircle = new(1f, 1f);
-    private QueryReportFixtureDelegate? _overlapQuery;
-    private QueryReportFixtureDelegate? _triggerQuery;
-    private AetherTransform _queryXf;
-    private int _queryMask;
-    private bool _queryHit;
-    private Fixture? _triggerFixture;
     private int _nextColliderId;
     private int _stamp;
     private int _layerRevision;
     private bool _orderDirty;
     private float _lastDt;
+
+    private PreSolveDelegate? _preSolve;
 
     /// <summary>This world's layer collision matrix.</summary>
     public PhysicsLayers Layers { get; } = new();
@@ -238,7 +238,6 @@ public sealed partial class PhysicsWorld
         {
             var f = entry.Body.CreateFixture(shape);
             f.Tag = c;
-            f.IsSensor = c.IsTrigger;
             f.Friction = c.Friction;
             f.Restitution = 0;
             c.Fixtures.Add(f);
@@ -269,6 +268,11 @@ public sealed partial class PhysicsWorld
 
     public partial void SyncFromTransforms()
     {
+        if (_preSolve == null)
+        {
+            _preSolve = DisableTriggerResponse;
+            _world.ContactManager.PreSolve = _preSolve;
+        }
         FlushPending();
         SyncEntries(_bodies);
         SyncEntries(_staticList);
@@ -421,14 +425,23 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // Triggers are solid shapes whose contacts are switched off before every solve: they report touching
+    // like any shape but push nothing. (The engine's own sensors allocate on every step they overlap.)
+    private static void DisableTriggerResponse(Contact contact, ref Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is Collider { IsTrigger: true } || contact.FixtureB.Tag is Collider { IsTrigger: true })
+            contact.Enabled = false;
+    }
+
     private void CollectContacts()
     {
         _stamp++;
         var head = _world.ContactList;
         for (var c = head.Next; c != null && c != head; c = c.Next)
         {
-            if (!c.IsTouching || !c.Enabled) continue;
-            if (c.FixtureA.Tag is Collider a && c.FixtureB.Tag is Collider b) Touch(a, b);
+            if (!c.IsTouching || c.FixtureA.Tag is not Collider a || c.FixtureB.Tag is not Collider b) continue;
+            // A contact switched off for another reason than a trigger (one-way passage) is no contact.
+            if (c.Enabled || a.IsTrigger || b.IsTrigger) Touch(a, b);
         }
         CollectKinematicTriggers();
 
@@ -466,45 +479,64 @@ public sealed partial class PhysicsWorld
     }
 
     // The solver only pairs shapes when one side is dynamic; a trigger on a kinematic body must still
-    // notice static and kinematic colliders, and a static trigger must notice kinematic ones.
+    // notice static and kinematic colliders, and a static trigger must notice kinematic ones. The engine's
+    // own queries allocate a wrapper per call, so this walks the colliders directly.
     private void CollectKinematicTriggers()
     {
-        _triggerQuery ??= TriggerQuery;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var e = _bodies[i];
             if (e.IsDynamic || !e.Body.Enabled) continue;
-            e.Body.GetTransform(out var xf);
-            foreach (var f in e.Body.FixtureList)
+            for (int j = 0; j < e.Colliders.Count; j++)
             {
-                _triggerFixture = f;
-                for (int child = 0; child < f.Shape.ChildCount; child++)
+                var a = e.Colliders[j];
+                for (int k = 0; k < _colliders.Count; k++)
                 {
-                    f.Shape.ComputeAABB(out var box, ref xf, child);
-                    _world.QueryAABB(_triggerQuery, ref box);
+                    var b = _colliders[k];
+                    var other = b.Entry!;
+                    if (other == e || other.IsDynamic || !other.Body.Enabled) continue;
+                    // Kinematic pairs are met from both sides; take each once.
+                    if (other.Rigid != null && b.Id < a.Id) continue;
+                    if ((a.IsTrigger || b.IsTrigger) && Overlaps(a, b)) Touch(a, b);
                 }
             }
         }
-        _triggerFixture = null;
     }
 
-    private bool TriggerQuery(Fixture other)
+    // Manifold tests: the engine's general overlap test allocates on every call.
+    private static bool ShapesOverlap(Shape a, ref AetherTransform xfA, Shape b, ref AetherTransform xfB)
     {
-        var f = _triggerFixture!;
-        if (other.Body == f.Body || other.Body.BodyType == BodyType.Dynamic) return true;
-        if (!f.IsSensor && !other.IsSensor) return true;
-        if ((f.CollidesWith & other.CollisionCategories) == 0 || (other.CollidesWith & f.CollisionCategories) == 0) return true;
-        if (other.Tag is not Collider b || f.Tag is not Collider a) return true;
-        f.Body.GetTransform(out var xfA);
-        other.Body.GetTransform(out var xfB);
-        for (int i = 0; i < f.Shape.ChildCount; i++)
-            for (int j = 0; j < other.Shape.ChildCount; j++)
-                if (Collision.TestOverlap(f.Shape, i, other.Shape, j, ref xfA, ref xfB))
+        var m = default(Manifold);
+        switch (a, b)
+        {
+            case (CircleShape ca, CircleShape cb): Collision.CollideCircles(ref m, ca, ref xfA, cb, ref xfB); break;
+            case (PolygonShape pa, CircleShape cb): Collision.CollidePolygonAndCircle(ref m, pa, ref xfA, cb, ref xfB); break;
+            case (CircleShape ca, PolygonShape pb): Collision.CollidePolygonAndCircle(ref m, pb, ref xfB, ca, ref xfA); break;
+            case (PolygonShape pa, PolygonShape pb): Collision.CollidePolygons(ref m, pa, ref xfA, pb, ref xfB); break;
+            default: return false;
+        }
+        return m.PointCount > 0;
+    }
+
+    private static bool Overlaps(Collider a, Collider b)
+    {
+        a.Entry!.Body.GetTransform(out var xfA);
+        b.Entry!.Body.GetTransform(out var xfB);
+        foreach (var fa in a.Fixtures)
+            foreach (var fb in b.Fixtures)
+            {
+                if ((fa.CollidesWith & fb.CollisionCategories) == 0 || (fb.CollidesWith & fa.CollisionCategories) == 0) continue;
+                for (int i = 0; i < fa.Shape.ChildCount; i++)
                 {
-                    Touch(a, b);
-                    return true;
+                    fa.Shape.ComputeAABB(out var boxA, ref xfA, i);
+                    for (int j = 0; j < fb.Shape.ChildCount; j++)
+                    {
+                        fb.Shape.ComputeAABB(out var boxB, ref xfB, j);
+                        if (AABB.TestOverlap(ref boxA, ref boxB) && ShapesOverlap(fa.Shape, ref xfA, fb.Shape, ref xfB)) return true;
+                    }
                 }
-        return true;
+            }
+        return false;
     }
 
     public partial void DeliverContacts()
@@ -542,32 +574,29 @@ public sealed partial class PhysicsWorld
 
     // ---- queries ----
 
+    // A walk over the colliders: the engine's own queries allocate a wrapper per call, and the few
+    // queries of a tick over a few hundred shapes cost less than that garbage.
     public partial bool OverlapCircle(Vector2 center, float radius, int layerMask)
     {
         if (!(radius >= 0) || !float.IsFinite(radius)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "radius must be 0 or more");
-        _overlapQuery ??= OverlapQuery;
         _queryCircle.Radius = MathF.Max(radius, 1e-4f);
-        _queryXf = new AetherTransform(center, 0f);
-        _queryMask = layerMask;
-        _queryHit = false;
+        var circleXf = new AetherTransform(center, 0f);
         var r = new Vector2(radius, radius);
         var box = new AABB(center - r, center + r);
-        _world.QueryAABB(_overlapQuery, ref box);
-        return _queryHit;
-    }
-
-    private bool OverlapQuery(Fixture f)
-    {
-        if (f.IsSensor || f.Tag is not Collider c || !c.IsActiveAndEnabled) return true;
-        int layer = c.GameObject.Layer;
-        if (!PhysicsLayers.IsValid(layer) || (_queryMask & (1 << layer)) == 0) return true;
-        f.Body.GetTransform(out var xf);
-        for (int i = 0; i < f.Shape.ChildCount; i++)
-            if (Collision.TestOverlap(_queryCircle, 0, f.Shape, i, ref _queryXf, ref xf))
-            {
-                _queryHit = true;
-                return false;
-            }
-        return true;
+        for (int k = 0; k < _colliders.Count; k++)
+        {
+            var c = _colliders[k];
+            if (c.IsTrigger || !c.IsActiveAndEnabled || !c.Entry!.Body.Enabled) continue;
+            int layer = c.GameObject.Layer;
+            if (!PhysicsLayers.IsValid(layer) || (layerMask & (1 << layer)) == 0) continue;
+            c.Entry.Body.GetTransform(out var xf);
+            foreach (var f in c.Fixtures)
+                for (int i = 0; i < f.Shape.ChildCount; i++)
+                {
+                    f.Shape.ComputeAABB(out var fb, ref xf, i);
+                    if (AABB.TestOverlap(ref box, ref fb) && ShapesOverlap(_queryCircle, ref circleXf, f.Shape, ref xf)) return true;
+                }
+        }
+        return false;
     }
 }

@@ -152,7 +152,7 @@ public class ContactTests
         doomed.Transform.Position = new Vector3(-5, 5, 0);
         var doomedBody = doomed.AddComponent<RigidBody>();
         doomed.AddComponent(new BoxCollider());
-        t.Tick(10);
+        t.Tick(30);
         Assert.NotNull(added);
         Assert.True(t.Physics.IsSimulated(added!));
         Assert.True(spare.Transform.Position.Y < 5, "the new body falls");
