@@ -67,25 +67,28 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Gives each tile grid a renderer in the scene's theme. A ground cell under another tile draws as
-    /// the ground's fill, so a thick floor shows its grass edge only on top.
+    /// Turns the grid's tile names into the scene theme's tile images. A ground cell under another tile
+    /// draws as the ground's fill, so a thick floor shows its grass edge only on top.
     /// </summary>
     internal static void DrawTiles(Scene scene)
     {
-        var grids = new List<TileGrid>();
-        scene.FindObjectsOfType(grids, includeInactive: true);
-        foreach (var grid in grids)
+        var maps = new List<TileMapRenderer>();
+        scene.FindObjectsOfType(maps, includeInactive: true);
+        foreach (var map in maps)
         {
-            var map = grid.GameObject.AddComponent<TileMapRenderer>();
             map.SortLayer = -10;
-            map.SetSize(grid.Columns, grid.Rows);
-            for (int row = 0; row < grid.Rows; row++)
-                for (int col = 0; col < grid.Columns; col++)
+            var names = new string?[map.Columns * map.Rows];
+            for (int row = 0; row < map.Rows; row++)
+                for (int col = 0; col < map.Columns; col++)
+                    names[row * map.Columns + col] = map.GetCell(col, row);
+            for (int row = 0; row < map.Rows; row++)
+                for (int col = 0; col < map.Columns; col++)
                 {
-                    var image = grid.ImageAt(col, row);
-                    if (image == null) continue;
-                    if (image == "ground" && grid.ImageAt(col, row - 1) != null) image = "fill";
-                    map.SetCell(col, grid.Rows - 1 - row, "tile/" + scene.Theme + "/" + image);
+                    var image = names[row * map.Columns + col];
+                    if (image == null || image.Contains('/')) continue;
+                    bool covered = row + 1 < map.Rows && names[(row + 1) * map.Columns + col] != null;
+                    if (image == "ground" && covered) image = "fill";
+                    map.SetCell(col, row, "tile/" + scene.Theme + "/" + image);
                 }
         }
     }

@@ -541,13 +541,23 @@ public sealed partial class PhysicsWorld
 
     public partial void DeliverContacts()
     {
+        // Ends go first: a body that slid from one platform onto the next must hear that it left the
+        // first before it lands on the second, whatever order the pairs were found in.
+        DeliverPhase(ContactPhase.Exit);
+        DeliverPhase(ContactPhase.Enter);
+        DeliverPhase(ContactPhase.Stay);
+        _events.Clear();
+    }
+
+    private void DeliverPhase(ContactPhase phase)
+    {
         for (int i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
+            if (e.Phase != phase) continue;
             Send(e.A.GameObject, e.B.GameObject, e.Phase, e.Trigger);
             Send(e.B.GameObject, e.A.GameObject, e.Phase, e.Trigger);
         }
-        _events.Clear();
     }
 
     private static void Send(GameObject self, GameObject other, ContactPhase phase, bool trigger)
@@ -557,6 +567,12 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            // A contact on an object's first tick must find the references its Start sets up.
+            if (!b.Started)
+            {
+                b.Started = true;
+                b.Start();
+            }
             switch (phase)
             {
                 case ContactPhase.Enter:

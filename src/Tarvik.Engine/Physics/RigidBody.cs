@@ -75,7 +75,10 @@ public sealed class RigidBody : Component
         set
         {
             _fixedRotation = value;
-            if (Entry != null) Entry.Body.FixedRotation = value;
+            if (Entry == null) return;
+            // The engine recomputes mass from the shapes when this changes; the scene's mass stands.
+            Entry.Body.FixedRotation = value;
+            Entry.ApplyMass();
         }
     }
 

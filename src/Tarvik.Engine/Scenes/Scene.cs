@@ -166,11 +166,12 @@ public sealed class Scene
             {
                 var v = f.GetValue(c);
                 if (v == null) continue;
-                if (v is Array arr && f.FieldType.GetElementType() is { IsValueType: false })
+                if (v is Array arr)
                 {
                     var copy = (Array)arr.Clone();
-                    for (int i = 0; i < copy.Length; i++)
-                        if (copy.GetValue(i) is { } e && map.TryGetValue(e, out var m)) copy.SetValue(m, i);
+                    if (f.FieldType.GetElementType() is { IsValueType: false })
+                        for (int i = 0; i < copy.Length; i++)
+                            if (copy.GetValue(i) is { } e && map.TryGetValue(e, out var m)) copy.SetValue(m, i);
                     f.SetValue(c, copy);
                 }
                 else if (map.TryGetValue(v, out var mapped)) f.SetValue(c, mapped);
@@ -190,8 +191,9 @@ public sealed class Scene
             for (var x = t; x != null && x != typeof(Component); x = x.BaseType)
                 foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    var ft = f.FieldType.IsArray ? f.FieldType.GetElementType()! : f.FieldType;
-                    if (ft == typeof(GameObject) || ft == typeof(Transform) || typeof(Component).IsAssignableFrom(ft)) list.Add(f);
+                    // Arrays of any kind are copied so a copy never edits its template's table.
+                    var ft = f.FieldType;
+                    if (ft.IsArray || ft == typeof(GameObject) || ft == typeof(Transform) || typeof(Component).IsAssignableFrom(ft)) list.Add(f);
                 }
             return s_refFields[t] = list.ToArray();
         }

@@ -414,6 +414,9 @@ public sealed class PlayerControls : Behaviour
             Transform.Position = new Vector3(climbPos.X - 1, climbPos.Y + 1, 0);
     }
 
+    /// <summary>Lets go of a ledge's side at the end of the climb, so the hero can run again.</summary>
+    public void sideHangDone() => hang = false;
+
     public void Hamg() { }
 
     public void rope() { }
