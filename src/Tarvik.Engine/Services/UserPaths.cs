@@ -1,0 +1,66 @@
+namespace Tarvik.Engine.Services;
+
+/// <summary>
+/// Where the game keeps the player's files: a data folder (preference store, analytics log, crash log)
+/// and a config folder (input bindings). Follows the XDG base-directory conventions:
+/// $XDG_DATA_HOME/tarvik or ~/.local/share/tarvik, and $XDG_CONFIG_HOME/tarvik or ~/.config/tarvik.
+/// TARVIK_HOME puts both under one folder ("data" and "config"), for tests and CI.
+/// Folders are created when a file in them is first asked for.
+/// </summary>
+public sealed class UserPaths
+{
+    /// <summary>Folder name under the XDG base folders.</summary>
+    public const string AppFolder = "tarvik";
+
+    public UserPaths(string dataFolder, string configFolder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        ArgumentException.ThrowIfNullOrEmpty(configFolder);
+        DataFolder = Path.GetFullPath(dataFolder);
+        ConfigFolder = Path.GetFullPath(configFolder);
+    }
+
+    public string DataFolder { get; }
+    public string ConfigFolder { get; }
+
+    /// <summary>Both folders under one root, as TARVIK_HOME gives them.</summary>
+    public static UserPaths UnderRoot(string root) => new(Path.Combine(root, "data"), Path.Combine(root, "config"));
+
+    /// <summary>
+    /// Resolves the folders from environment variables read through <paramref name="getEnv"/>
+    /// (the process environment when null), so tests can pass their own lookup.
+    /// </summary>
+    public static UserPaths FromEnvironment(Func<string, string?>? getEnv = null)
+    {
+        getEnv ??= Environment.GetEnvironmentVariable;
+
+        var root = getEnv("TARVIK_HOME");
+        if (!string.IsNullOrEmpty(root)) return UnderRoot(root);
+
+        var home = getEnv("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home)) home = Path.GetTempPath();
+
+        return new UserPaths(
+            Path.Combine(BaseFolder(getEnv("XDG_DATA_HOME"), home, ".local/share"), AppFolder),
+            Path.Combine(BaseFolder(getEnv("XDG_CONFIG_HOME"), home, ".config"), AppFolder));
+    }
+
+    // XDG says relative values are invalid and must be ignored.
+    private static string BaseFolder(string? xdg, string home, string fallback) =>
+        !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, fallback);
+
+    /// <summary>A file in the data folder; the folder is created if missing.</summary>
+    public string DataFile(string fileName)
+    {
+        Directory.CreateDirectory(DataFolder);
+        return Path.Combine(DataFolder, fileName);
+    }
+
+    /// <summary>A file in the config folder; the folder is created if missing.</summary>
+    public string ConfigFile(string fileName)
+    {
+        Directory.CreateDirectory(ConfigFolder);
+        return Path.Combine(ConfigFolder, fileName);
+    }
+}
