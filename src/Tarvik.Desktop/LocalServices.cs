@@ -1,51 +1,8 @@
 using System.Globalization;
 using Microsoft.Xna.Framework.Input;
 using Tarvik.Engine.Input;
-using Tarvik.Engine.Services;
-using Tarvik.Engine.Storage;
 
 namespace Tarvik.Desktop;
-
-/// <summary>The user's data and config folders: TARVIK_HOME when set, else the XDG folders.</summary>
-internal static class LocalPaths
-{
-    public static string DataDirectory => Resolve("data", "XDG_DATA_HOME", Path.Combine(".local", "share"));
-
-    public static string ConfigDirectory => Resolve("config", "XDG_CONFIG_HOME", ".config");
-
-    private static string Resolve(string homeSub, string xdgVar, string fallback)
-    {
-        var home = Environment.GetEnvironmentVariable("TARVIK_HOME");
-        if (!string.IsNullOrEmpty(home)) return Path.Combine(Path.GetFullPath(home), homeSub);
-        var xdg = Environment.GetEnvironmentVariable(xdgVar);
-        // The XDG rules ignore relative paths.
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "tarvik");
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), fallback, "tarvik");
-    }
-}
-
-/// <summary>Preferences kept for the session only.</summary>
-internal sealed class SessionPreferences : IPreferences
-{
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
-
-    public int GetInt(string key) => _values.TryGetValue(key, out var v) && v is int i ? i : 0;
-    public float GetFloat(string key) => _values.TryGetValue(key, out var v) && v is float f ? f : 0f;
-    public string GetString(string key) => _values.TryGetValue(key, out var v) && v is string s ? s : "";
-    public void SetInt(string key, int value) => _values[key] = value;
-    public void SetFloat(string key, float value) => _values[key] = value;
-    public void SetString(string key, string value) => _values[key] = value;
-    public bool HasKey(string key) => _values.ContainsKey(key);
-    public void DeleteAll() => _values.Clear();
-}
-
-/// <summary>Analytics events written to the debug log.</summary>
-internal sealed class LogAnalytics(ILog log) : IAnalytics
-{
-    public void CustomEvent(string name) => log.Info("event " + name);
-
-    public void CustomEvent(string name, IReadOnlyDictionary<string, object> values) => log.Info("event " + name + " (" + values.Count.ToString(CultureInfo.InvariantCulture) + " values)");
-}
 
 /// <summary>The default keyboard and gamepad bindings.</summary>
 internal static class DefaultBindings

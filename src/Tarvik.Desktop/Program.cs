@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
-using Tarvik.Engine.Scenes;
 using Tarvik.Engine.Services;
+using Tarvik.Engine.Storage;
 using Tarvik.Game;
 
 namespace Tarvik.Desktop;
@@ -41,14 +41,15 @@ public static partial class Program
             _ = SetEnv("SDL_VIDEODRIVER", "x11,wayland", 1);
 
         var log = new MemoryLog();
-        var crash = new CrashReporter(log, LocalPaths.DataDirectory);
+        var paths = UserPaths.FromEnvironment();
+        var crash = new CrashReporter(log, paths.DataFolder);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             if (e.ExceptionObject is Exception ex) crash.Report(ex);
         };
         try
         {
-            return Run(options, log);
+            return Run(options, paths, log);
         }
         catch (Exception e)
         {
@@ -57,11 +58,8 @@ public static partial class Program
         }
     }
 
-    private static int Run(HostOptions options, MemoryLog log)
+    private static int Run(HostOptions options, UserPaths paths, MemoryLog log)
     {
-        Directory.CreateDirectory(LocalPaths.DataDirectory);
-        Directory.CreateDirectory(LocalPaths.ConfigDirectory);
-
         var content = GameBoot.LoadContent(GameBoot.DefaultContentDirectory, log);
         var sceneName = options.Scene ?? GameBoot.FirstScene;
         if (!content.Scenes.Exists(sceneName))
@@ -94,8 +92,14 @@ public static partial class Program
             }
         }
 
-        var prefs = new SessionPreferences();
-        var analytics = new LogAnalytics(log);
+        using var prefs = new SqlitePreferenceStore(paths, log);
+        if (prefs.KeptAsidePath != null)
+        {
+            var note = $"The saved game at {prefs.Path} was damaged; it was kept aside as {prefs.KeptAsidePath} and a fresh one was started.";
+            Console.Error.WriteLine("Tarvik: " + note);
+            log.Warn(note);
+        }
+        var analytics = new JsonLinesAnalytics(paths, log);
         using var audio = new MonoGameAudio(log);
         var setup = new HostSetup
         {
