@@ -84,4 +84,21 @@ public class WindowTests
         Assert.Contains("Recent log lines:", text);
         Assert.Contains("content loaded", text);
     }
+
+    [Fact]
+    public void A_damaged_saved_game_is_kept_aside_and_reported_at_start()
+    {
+        using var home = new TempFolder();
+        var data = Directory.CreateDirectory(Path.Combine(home.Path, "data")).FullName;
+        File.WriteAllText(Path.Combine(data, "prefs.db"), "this is not a database, but it was someone's saved game");
+
+        // With --frames 1 the run is short whether or not a window opens on this display.
+        var r = GameProcess.Run(home.Path, s_anyDisplay, "--frames", "1");
+
+        Assert.True(r.ExitCode is 0 or 3, $"exit {r.ExitCode}; stderr: {r.Stderr}");
+        Assert.Contains("damaged", r.Stderr);
+        Assert.Contains("kept aside", r.Stderr);
+        var kept = Directory.GetFiles(data, "prefs.db*").Where(f => !f.EndsWith("prefs.db", StringComparison.Ordinal) && !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
+        Assert.Contains(kept, f => File.ReadAllText(f).Contains("someone's saved game", StringComparison.Ordinal));
+    }
 }
