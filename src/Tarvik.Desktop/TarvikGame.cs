@@ -68,6 +68,22 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.Title = "Tarvik";
         Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    private bool _resizing;
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        // Follow the window's new size with the back buffer; applying the change raises the event again.
+        var bounds = Window.ClientBounds;
+        if (_resizing || _graphics.IsFullScreen || bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (bounds.Width == _graphics.PreferredBackBufferWidth && bounds.Height == _graphics.PreferredBackBufferHeight) return;
+        _resizing = true;
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+        _resizing = false;
     }
 
     /// <summary>Ticks run so far.</summary>
