@@ -1,13 +1,573 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Tarvik.Engine.Scenes;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Tarvik.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    public partial void SyncFromTransforms() { }
-    public partial void Step(float dt) { }
-    public partial void SyncToTransforms() { }
-    public partial void DeliverContacts() { }
-    public partial bool OverlapCircle(Vector2 center, float radius, int layerMask) => false;
-    public partial void FlushPending() { }
+    // Gravity is applied per body as a force so that each body can scale it.
+    private readonly World _world = new(Vector2.Zero);
+    private readonly List<BodyEntry> _bodies = new();
+    private readonly Dictionary<GameObject, BodyEntry> _statics = new();
+    private readonly List<BodyEntry> _staticList = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly List<RigidBody> _pendingBodies = new();
+    private readonly List<Collider> _pendingColliders = new();
+    private readonly List<Shape> _shapeScratch = new();
+    private readonly Dictionary<long, Pair> _pairs = new();
+    private readonly List<long> _ended = new();
+    private readonly List<ContactEvent> _events = new();
+    private readonly CircleShape _queryCircle = new(1f, 1f);
+    private QueryReportFixtureDelegate? _overlapQuery;
+    private QueryReportFixtureDelegate? _triggerQuery;
+    private AetherTransform _queryXf;
+    private int _queryMask;
+    private bool _queryHit;
+    private Fixture? _triggerFixture;
+    private int _nextColliderId;
+    private int _stamp;
+    private int _layerRevision;
+    private bool _orderDirty;
+    private float _lastDt;
+
+    /// <summary>This world's layer collision matrix.</summary>
+    public PhysicsLayers Layers { get; } = new();
+
+    /// <summary>Makes two layers collide or pass through each other in this world.</summary>
+    public void SetCollision(int a, int b, bool collide) => Layers.SetCollision(a, b, collide);
+
+    /// <summary>Number of bodies in the simulation, static ones included; for tests and debugging.</summary>
+    public int BodyCount => _world.BodyList.Count;
+
+    /// <summary>Whether this component's body exists and takes part in the simulation.</summary>
+    public bool IsSimulated(RigidBody body) => body.Entry != null && body.Entry.Body.Enabled;
+
+    internal void BodyChanged(RigidBody rb)
+    {
+        if (rb.Queued) return;
+        rb.Queued = true;
+        _pendingBodies.Add(rb);
+    }
+
+    internal void ColliderChanged(Collider c)
+    {
+        if (c.Queued) return;
+        c.Queued = true;
+        _pendingColliders.Add(c);
+    }
+
+    public partial void FlushPending()
+    {
+        if (_world.IsLocked) return;
+        // Bodies first so that colliders find the body they now belong to.
+        for (int i = 0; i < _pendingBodies.Count; i++) ResolveBody(_pendingBodies[i]);
+        for (int i = 0; i < _pendingBodies.Count; i++) _pendingBodies[i].Queued = false;
+        _pendingBodies.Clear();
+        for (int i = 0; i < _pendingColliders.Count; i++) ResolveCollider(_pendingColliders[i]);
+        for (int i = 0; i < _pendingColliders.Count; i++) _pendingColliders[i].Queued = false;
+        _pendingColliders.Clear();
+        if (_layerRevision != Layers.Revision)
+        {
+            _layerRevision = Layers.Revision;
+            foreach (var c in _colliders) ApplyFilter(c);
+        }
+    }
+
+    private void ResolveBody(RigidBody rb)
+    {
+        var go = rb.GameObject;
+        bool exists = !go.IsRemoved && !go.IsTemplate;
+        if (!exists)
+        {
+            if (rb.Entry != null) DestroyBody(rb);
+            return;
+        }
+        if (rb.Entry == null) CreateBody(rb);
+        var entry = rb.Entry!;
+        bool enabled = rb.IsActiveAndEnabled;
+        if (entry.Body.Enabled != enabled)
+        {
+            entry.Body.Enabled = enabled;
+            entry.SyncedVersion = -1;
+        }
+        _orderDirty = true;
+        // The body may now own colliders of its children, or have lost them to a new parent.
+        QueueSubtree(go.Transform);
+    }
+
+    private void CreateBody(RigidBody rb)
+    {
+        var t = rb.Transform;
+        var p = t.Position;
+        var body = _world.CreateBody(new Vector2(p.X, p.Y), MathHelper.ToRadians(t.Rotation), rb.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic);
+        body.IgnoreGravity = true;
+        body.SleepingAllowed = false;
+        body.FixedRotation = rb.FixedRotation;
+        body.LinearVelocity = rb.StoredVelocity;
+        var entry = new BodyEntry(rb.GameObject, rb, body) { SyncedVersion = t.Version };
+        body.Tag = entry;
+        entry.ApplyMass();
+        rb.Entry = entry;
+        _bodies.Add(entry);
+    }
+
+    private void DestroyBody(RigidBody rb)
+    {
+        var entry = rb.Entry!;
+        rb.StoredVelocity = entry.Body.LinearVelocity;
+        for (int i = entry.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = entry.Colliders[i];
+            Detach(c);
+            ColliderChanged(c);
+        }
+        _world.Remove(entry.Body);
+        _bodies.Remove(entry);
+        rb.Entry = null;
+    }
+
+    private void QueueSubtree(Transform t)
+    {
+        var comps = t.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c) ColliderChanged(c);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) QueueSubtree(children[i]);
+    }
+
+    private void ResolveCollider(Collider c)
+    {
+        var go = c.GameObject;
+        BodyEntry? want = null;
+        if (!go.IsRemoved && !go.IsTemplate && c.IsActiveAndEnabled) want = OwnerOf(c);
+        if (c.Entry != want)
+        {
+            if (c.Entry != null) Detach(c);
+            if (want == null) return;
+            if (c.Id == 0) c.Id = ++_nextColliderId;
+            c.Entry = want;
+            want.Colliders.Add(c);
+            _colliders.Add(c);
+        }
+        if (want != null) Rebuild(c);
+    }
+
+    private BodyEntry OwnerOf(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<RigidBody>();
+            if (rb?.Entry != null) return rb.Entry;
+        }
+        var go = c.GameObject;
+        if (_statics.TryGetValue(go, out var entry)) return entry;
+        var p = go.Transform.Position;
+        var body = _world.CreateBody(new Vector2(p.X, p.Y), MathHelper.ToRadians(go.Transform.Rotation), BodyType.Static);
+        entry = new BodyEntry(go, null, body) { SyncedVersion = go.Transform.Version };
+        body.Tag = entry;
+        _statics.Add(go, entry);
+        _staticList.Add(entry);
+        return entry;
+    }
+
+    private void Detach(Collider c)
+    {
+        var entry = c.Entry!;
+        DestroyFixtures(c);
+        entry.Colliders.Remove(c);
+        _colliders.Remove(c);
+        c.Entry = null;
+        if (entry.Rigid == null && entry.Colliders.Count == 0)
+        {
+            _world.Remove(entry.Body);
+            _statics.Remove(entry.Owner);
+            _staticList.Remove(entry);
+        }
+        else entry.ApplyMass();
+    }
+
+    private static void DestroyFixtures(Collider c)
+    {
+        var body = c.Entry!.Body;
+        foreach (var f in c.Fixtures) body.Remove(f);
+        c.Fixtures.Clear();
+    }
+
+    // The map from the collider's object space into its body's space: the body carries position and angle,
+    // the shapes carry every scale along the chain (a mirrored object mirrors its shapes).
+    private static Affine MapInto(Collider c, BodyEntry entry)
+    {
+        var bt = entry.Owner.Transform;
+        var bp = bt.Position;
+        float rad = MathHelper.ToRadians(-bt.Rotation);
+        float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        var ct = c.Transform;
+        var o = ToBody(ct.TransformPoint(Vector3.Zero));
+        var x = ToBody(ct.TransformPoint(Vector3.UnitX)) - o;
+        var y = ToBody(ct.TransformPoint(Vector3.UnitY)) - o;
+        return new Affine(o, x, y);
+
+        Vector2 ToBody(Vector3 w)
+        {
+            float dx = w.X - bp.X, dy = w.Y - bp.Y;
+            return new Vector2(dx * cos - dy * sin, dx * sin + dy * cos);
+        }
+    }
+
+    private void Rebuild(Collider c)
+    {
+        var entry = c.Entry!;
+        DestroyFixtures(c);
+        var map = MapInto(c, entry);
+        c.BuiltMap = map;
+        c.CheckedVersion = c.Transform.Version;
+        _shapeScratch.Clear();
+        var error = c.BuildShapes(map, _shapeScratch);
+        if (error != null)
+        {
+            Scene.Runtime.Log.Error($"collider on '{c.GameObject.Name}' ignored: {error}");
+            _shapeScratch.Clear();
+        }
+        foreach (var shape in _shapeScratch)
+        {
+            var f = entry.Body.CreateFixture(shape);
+            f.Tag = c;
+            f.IsSensor = c.IsTrigger;
+            f.Friction = c.Friction;
+            f.Restitution = 0;
+            c.Fixtures.Add(f);
+        }
+        _shapeScratch.Clear();
+        c.BuiltLayer = int.MinValue;
+        ApplyFilter(c);
+        entry.ApplyMass();
+    }
+
+    private void ApplyFilter(Collider c)
+    {
+        int layer = c.GameObject.Layer;
+        c.BuiltLayer = layer;
+        if (!PhysicsLayers.IsValid(layer))
+        {
+            Scene.Runtime.Log.Error($"object '{c.GameObject.Name}' has layer {layer}; layers run from 0 to 31, using 0");
+            layer = 0;
+        }
+        var category = (Category)(1 << layer);
+        var mask = (Category)Layers.MaskOf(layer);
+        foreach (var f in c.Fixtures)
+        {
+            f.CollisionCategories = category;
+            f.CollidesWith = mask;
+        }
+    }
+
+    public partial void SyncFromTransforms()
+    {
+        FlushPending();
+        SyncEntries(_bodies);
+        SyncEntries(_staticList);
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.GameObject.Layer != c.BuiltLayer) ApplyFilter(c);
+            int version = c.Transform.Version;
+            if (version == c.CheckedVersion) continue;
+            c.CheckedVersion = version;
+            var map = MapInto(c, c.Entry!);
+            if (!map.NearlyEquals(c.BuiltMap, c.MirrorSymmetric)) Rebuild(c);
+        }
+    }
+
+    private static void SyncEntries(List<BodyEntry> entries)
+    {
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            var t = e.Owner.Transform;
+            if (t.Version != e.SyncedVersion)
+            {
+                var p = t.Position;
+                e.Body.SetTransform(new Vector2(p.X, p.Y), MathHelper.ToRadians(t.Rotation));
+                e.SyncedVersion = t.Version;
+            }
+            e.StartPosition = e.Body.Position;
+        }
+    }
+
+    public partial void Step(float dt)
+    {
+        if (!(dt > 0)) return;
+        _lastDt = dt;
+        if (_orderDirty) SortByDepth();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var e = _bodies[i];
+            var rb = e.Rigid!;
+            e.FrameVelocity = Vector2.Zero;
+            if (e.Body.Enabled)
+            {
+                // A body riding a moving parent moves in the parent's frame: its velocity is relative to the
+                // parent, so the step carries it along and contacts with the parent see no extra speed.
+                var parent = ParentBodyOf(e);
+                if (parent != null)
+                {
+                    e.FrameVelocity = parent.Body.LinearVelocity;
+                    e.Body.LinearVelocity += e.FrameVelocity;
+                }
+                if (e.IsDynamic)
+                {
+                    var force = Gravity * (rb.GravityScale * e.Body.Mass) + rb.PendingForce;
+                    if (force != Vector2.Zero) e.Body.ApplyForce(force);
+                }
+            }
+            rb.PendingForce = Vector2.Zero;
+        }
+        _world.Step(dt);
+        _world.ClearForces();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var e = _bodies[i];
+            if (e.FrameVelocity != Vector2.Zero) e.Body.LinearVelocity -= e.FrameVelocity;
+        }
+        CollectContacts();
+    }
+
+    private static BodyEntry? ParentBodyOf(BodyEntry e)
+    {
+        for (var t = e.Owner.Transform.Parent; t != null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<RigidBody>();
+            if (rb?.Entry != null) return rb.Entry.Body.Enabled ? rb.Entry : null;
+        }
+        return null;
+    }
+
+    public partial void SyncToTransforms()
+    {
+        if (_orderDirty) SortByDepth();
+        // Parents first: a child body moves with its parent's motion and then by its own.
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var e = _bodies[i];
+            var body = e.Body;
+            if (!body.Enabled) continue;
+            var t = e.Owner.Transform;
+            var bp = body.Position;
+            // The parent's share of the motion arrives through the parent's transform.
+            var delta = bp - e.StartPosition - e.FrameVelocity * _lastDt;
+            bool rotates = !body.FixedRotation && e.IsDynamic;
+            bool parentMoved = t.Version != e.SyncedVersion;
+            if (delta == Vector2.Zero && !parentMoved && !rotates) continue;
+            var wp = t.Position;
+            var target = parentMoved ? new Vector2(wp.X, wp.Y) + delta : bp;
+            if (delta != Vector2.Zero) t.Position = new Vector3(target.X, target.Y, wp.Z);
+            if (rotates) t.Rotation = MathHelper.ToDegrees(body.Rotation);
+            if (target != bp) body.SetTransform(target, body.Rotation);
+            e.SyncedVersion = t.Version;
+        }
+    }
+
+    private void SortByDepth()
+    {
+        _orderDirty = false;
+        foreach (var e in _bodies)
+        {
+            int d = 0;
+            for (var p = e.Owner.Transform.Parent; p != null; p = p.Parent) d++;
+            e.Depth = d;
+        }
+        for (int i = 1; i < _bodies.Count; i++)
+        {
+            var e = _bodies[i];
+            int j = i - 1;
+            while (j >= 0 && _bodies[j].Depth > e.Depth)
+            {
+                _bodies[j + 1] = _bodies[j];
+                j--;
+            }
+            _bodies[j + 1] = e;
+        }
+    }
+
+    // ---- contacts ----
+
+    private struct Pair
+    {
+        public Collider A, B;
+        public bool Trigger, Began;
+        public int Seen;
+    }
+
+    private enum ContactPhase : byte { Enter, Stay, Exit }
+
+    private readonly struct ContactEvent
+    {
+        public readonly Collider A, B;
+        public readonly ContactPhase Phase;
+        public readonly bool Trigger;
+
+        public ContactEvent(Collider a, Collider b, ContactPhase phase, bool trigger)
+        {
+            A = a;
+            B = b;
+            Phase = phase;
+            Trigger = trigger;
+        }
+    }
+
+    private void CollectContacts()
+    {
+        _stamp++;
+        var head = _world.ContactList;
+        for (var c = head.Next; c != null && c != head; c = c.Next)
+        {
+            if (!c.IsTouching || !c.Enabled) continue;
+            if (c.FixtureA.Tag is Collider a && c.FixtureB.Tag is Collider b) Touch(a, b);
+        }
+        CollectKinematicTriggers();
+
+        foreach (var kv in _pairs)
+        {
+            ref var p = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, kv.Key);
+            if (p.Seen != _stamp)
+            {
+                _events.Add(new ContactEvent(p.A, p.B, ContactPhase.Exit, p.Trigger));
+                _ended.Add(kv.Key);
+            }
+            else
+            {
+                _events.Add(new ContactEvent(p.A, p.B, p.Began ? ContactPhase.Enter : ContactPhase.Stay, p.Trigger));
+                p.Began = false;
+            }
+        }
+        foreach (var key in _ended) _pairs.Remove(key);
+        _ended.Clear();
+    }
+
+    private void Touch(Collider a, Collider b)
+    {
+        if (a.Id > b.Id) (a, b) = (b, a);
+        long key = ((long)a.Id << 32) | (uint)b.Id;
+        ref var p = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool exists);
+        if (!exists)
+        {
+            p.A = a;
+            p.B = b;
+            p.Trigger = a.IsTrigger || b.IsTrigger;
+            p.Began = true;
+        }
+        p.Seen = _stamp;
+    }
+
+    // The solver only pairs shapes when one side is dynamic; a trigger on a kinematic body must still
+    // notice static and kinematic colliders, and a static trigger must notice kinematic ones.
+    private void CollectKinematicTriggers()
+    {
+        _triggerQuery ??= TriggerQuery;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var e = _bodies[i];
+            if (e.IsDynamic || !e.Body.Enabled) continue;
+            e.Body.GetTransform(out var xf);
+            foreach (var f in e.Body.FixtureList)
+            {
+                _triggerFixture = f;
+                for (int child = 0; child < f.Shape.ChildCount; child++)
+                {
+                    f.Shape.ComputeAABB(out var box, ref xf, child);
+                    _world.QueryAABB(_triggerQuery, ref box);
+                }
+            }
+        }
+        _triggerFixture = null;
+    }
+
+    private bool TriggerQuery(Fixture other)
+    {
+        var f = _triggerFixture!;
+        if (other.Body == f.Body || other.Body.BodyType == BodyType.Dynamic) return true;
+        if (!f.IsSensor && !other.IsSensor) return true;
+        if ((f.CollidesWith & other.CollisionCategories) == 0 || (other.CollidesWith & f.CollisionCategories) == 0) return true;
+        if (other.Tag is not Collider b || f.Tag is not Collider a) return true;
+        f.Body.GetTransform(out var xfA);
+        other.Body.GetTransform(out var xfB);
+        for (int i = 0; i < f.Shape.ChildCount; i++)
+            for (int j = 0; j < other.Shape.ChildCount; j++)
+                if (Collision.TestOverlap(f.Shape, i, other.Shape, j, ref xfA, ref xfB))
+                {
+                    Touch(a, b);
+                    return true;
+                }
+        return true;
+    }
+
+    public partial void DeliverContacts()
+    {
+        for (int i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            Send(e.A.GameObject, e.B.GameObject, e.Phase, e.Trigger);
+            Send(e.B.GameObject, e.A.GameObject, e.Phase, e.Trigger);
+        }
+        _events.Clear();
+    }
+
+    private static void Send(GameObject self, GameObject other, ContactPhase phase, bool trigger)
+    {
+        if (self.IsRemoved) return;
+        var comps = self.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            switch (phase)
+            {
+                case ContactPhase.Enter:
+                    if (trigger) b.OnTriggerEnter(other); else b.OnCollisionEnter(other);
+                    break;
+                case ContactPhase.Stay:
+                    if (trigger) b.OnTriggerStay(other); else b.OnCollisionStay(other);
+                    break;
+                default:
+                    if (trigger) b.OnTriggerExit(other); else b.OnCollisionExit(other);
+                    break;
+            }
+        }
+    }
+
+    // ---- queries ----
+
+    public partial bool OverlapCircle(Vector2 center, float radius, int layerMask)
+    {
+        if (!(radius >= 0) || !float.IsFinite(radius)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "radius must be 0 or more");
+        _overlapQuery ??= OverlapQuery;
+        _queryCircle.Radius = MathF.Max(radius, 1e-4f);
+        _queryXf = new AetherTransform(center, 0f);
+        _queryMask = layerMask;
+        _queryHit = false;
+        var r = new Vector2(radius, radius);
+        var box = new AABB(center - r, center + r);
+        _world.QueryAABB(_overlapQuery, ref box);
+        return _queryHit;
+    }
+
+    private bool OverlapQuery(Fixture f)
+    {
+        if (f.IsSensor || f.Tag is not Collider c || !c.IsActiveAndEnabled) return true;
+        int layer = c.GameObject.Layer;
+        if (!PhysicsLayers.IsValid(layer) || (_queryMask & (1 << layer)) == 0) return true;
+        f.Body.GetTransform(out var xf);
+        for (int i = 0; i < f.Shape.ChildCount; i++)
+            if (Collision.TestOverlap(_queryCircle, 0, f.Shape, i, ref _queryXf, ref xf))
+            {
+                _queryHit = true;
+                return false;
+            }
+        return true;
+    }
 }

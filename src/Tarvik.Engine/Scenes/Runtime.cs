@@ -76,6 +76,7 @@ public sealed class Runtime
     {
         var scene = new Scene(this, name);
         Scenes.Build(scene);
+        ActiveScene?.Unload();
         ActiveScene = scene;
         Clock.SceneTime = 0;
         Controls.Reset();

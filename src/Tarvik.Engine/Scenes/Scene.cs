@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Reflection;
 using Microsoft.Xna.Framework;
 using Tarvik.Engine.Animation;
@@ -340,5 +339,11 @@ public sealed class Scene
         list.Sort();
     }
 
-    internal IEnumerable ObjectsForDebug() => _objects;
+    /// <summary>Removes everything at once when another scene replaces this one (looping sounds stop, bodies go).</summary>
+    internal void Unload()
+    {
+        foreach (var s in _sequences) s.Stop();
+        foreach (var o in _objects)
+            if (!o.IsRemoved && o.Transform.Parent == null) RemoveTree(o);
+    }
 }

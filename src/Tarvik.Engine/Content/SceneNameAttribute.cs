@@ -1,0 +1,16 @@
+namespace Tarvik.Engine.Content;
+
+/// <summary>
+/// Marks a string field or property that holds the name of a scene to load. The loader rejects
+/// any value that is not one of the shipped scenes, so a misspelt "next level" fails at load, not at the goal.
+/// An empty value means "none" and is allowed.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class SceneNameAttribute : Attribute { }
+
+/// <summary>
+/// Marks a string field or property that names a sound asset; the loader checks it against the sound library.
+/// The sound source's <c>clip</c> is checked without the mark.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class SoundNameAttribute : Attribute { }

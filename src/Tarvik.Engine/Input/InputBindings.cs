@@ -1,0 +1,336 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Tarvik.Engine.Services;
+
+namespace Tarvik.Engine.Input;
+
+/// <summary>A gamepad's state for one tick, as the host reads it: held buttons and the left stick.</summary>
+public struct PadState
+{
+    public bool Connected;
+
+    /// <summary>Held buttons; <see cref="Buttons"/> values are single bits, so this is a set.</summary>
+    public Buttons Held;
+
+    /// <summary>Left stick, each axis from -1 to 1 (up is positive y).</summary>
+    public Vector2 LeftStick;
+}
+
+/// <summary>
+/// Which keyboard keys and gamepad buttons feed each virtual control. Kept as JSON in the config folder
+/// ("bindings.json"), one entry per control with MonoGame <see cref="Keys"/> and <see cref="Buttons"/> names:
+/// <code>{ "stickDeadZone": 0.25, "leftStick": true, "Jump": { "keys": ["Space", "W"], "buttons": ["A"] }, ... }</code>
+/// "Left" and "Right" feed the axis "Horizontal" (with the left stick when "leftStick" is true);
+/// the platform's standard "hit" is whatever the "hit" entry binds.
+/// </summary>
+public sealed class InputBindings
+{
+    /// <summary>File name in the config folder.</summary>
+    public const string FileName = "bindings.json";
+
+    public const float DefaultDeadZone = 0.25f;
+
+    /// <summary>Entry names in the file: the axis halves, then every virtual button by its own name.</summary>
+    public static readonly IReadOnlyList<string> EntryNames = BuildEntryNames();
+
+    private const int LeftEntry = 0;
+    private const int RightEntry = 1;
+    private const int FirstButtonEntry = 2;
+
+    private readonly Keys[][] _keys;
+    private readonly Buttons[] _buttons;
+
+    private InputBindings(Keys[][] keys, Buttons[] buttons, float deadZone, bool leftStick)
+    {
+        _keys = keys;
+        _buttons = buttons;
+        StickDeadZone = deadZone;
+        LeftStickMovesHorizontal = leftStick;
+    }
+
+    /// <summary>Stick travel (0 to 1) ignored around the centre.</summary>
+    public float StickDeadZone { get; }
+
+    /// <summary>Whether the left stick feeds "Horizontal".</summary>
+    public bool LeftStickMovesHorizontal { get; }
+
+    /// <summary>The keys bound to an entry ("Left", "Right" or a virtual button's name).</summary>
+    public IReadOnlyList<Keys> KeysFor(string entry) => _keys[IndexOf(entry)];
+
+    /// <summary>The gamepad buttons bound to an entry, as a set.</summary>
+    public Buttons ButtonsFor(string entry) => _buttons[IndexOf(entry)];
+
+    /// <summary>The bindings a fresh install starts with.</summary>
+    public static InputBindings Default()
+    {
+        var keys = new Keys[EntryNames.Count][];
+        var buttons = new Buttons[EntryNames.Count];
+        for (int i = 0; i < keys.Length; i++) DefaultEntry(i, out keys[i], out buttons[i]);
+        return new InputBindings(keys, buttons, DefaultDeadZone, leftStick: true);
+    }
+
+    private static void DefaultEntry(int entry, out Keys[] keys, out Buttons buttons)
+    {
+        (keys, buttons) = EntryNames[entry] switch
+        {
+            "Left" => (new[] { Keys.Left, Keys.A }, Buttons.DPadLeft),
+            "Right" => (new[] { Keys.Right, Keys.D }, Buttons.DPadRight),
+            "Jump" => (new[] { Keys.Space, Keys.W, Keys.Up, Keys.Z }, Buttons.A),
+            "hit" => (new[] { Keys.J, Keys.X }, Buttons.X),
+            "hit2" => (new[] { Keys.K, Keys.C }, Buttons.Y),
+            "hit3" => (new[] { Keys.L, Keys.V }, Buttons.B),
+            "shield" => (new[] { Keys.S, Keys.Down, Keys.LeftShift }, Buttons.RightShoulder | Buttons.LeftShoulder),
+            "Pause" => (new[] { Keys.Escape }, Buttons.Start),
+            "Confirm" => (new[] { Keys.Enter }, Buttons.A),
+            "Back" => (new[] { Keys.Back }, Buttons.B),
+            "FocusUp" => (new[] { Keys.Up }, Buttons.DPadUp),
+            "FocusDown" => (new[] { Keys.Down }, Buttons.DPadDown),
+            "FocusLeft" => (new[] { Keys.Left }, Buttons.DPadLeft),
+            "FocusRight" => (new[] { Keys.Right }, Buttons.DPadRight),
+            _ => (Array.Empty<Keys>(), Buttons.None),
+        };
+    }
+
+    /// <summary>
+    /// Reads the bindings file. An absent file gives the defaults and writes them there for players to edit.
+    /// A broken file (bad JSON, unknown names, wrong types) is never overwritten: the broken entries take their
+    /// defaults and a warning names the file and the problem.
+    /// </summary>
+    public static InputBindings LoadOrDefault(string path, ILog log)
+    {
+        if (!File.Exists(path))
+        {
+            var defaults = Default();
+            try
+            {
+                var folder = Path.GetDirectoryName(path);
+                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+                File.WriteAllText(path, defaults.ToJson());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warn($"input bindings: could not write the defaults to {path}: {e.Message}");
+            }
+            return defaults;
+        }
+
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"input bindings {path}: could not be read ({e.Message}); using the defaults");
+            return Default();
+        }
+        return Parse(text, path, log);
+    }
+
+    /// <summary>Reads bindings from JSON text; <paramref name="fileName"/> names the source in warnings.</summary>
+    public static InputBindings Parse(string json, string fileName, ILog log)
+    {
+        var result = Default();
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            log.Warn($"input bindings {fileName}: not valid JSON ({e.Message}); using the defaults");
+            return result;
+        }
+
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                log.Warn($"input bindings {fileName}: expected an object at the top; using the defaults");
+                return result;
+            }
+
+            float deadZone = DefaultDeadZone;
+            bool leftStick = true;
+            foreach (var prop in root.EnumerateObject())
+            {
+                switch (prop.Name)
+                {
+                    case "stickDeadZone":
+                        if (prop.Value.ValueKind == JsonValueKind.Number && prop.Value.TryGetSingle(out var dz) && dz >= 0 && dz < 1)
+                            deadZone = dz;
+                        else
+                            log.Warn($"input bindings {fileName}: \"stickDeadZone\" must be a number from 0 to below 1; using {DefaultDeadZone.ToString(CultureInfo.InvariantCulture)}");
+                        continue;
+                    case "leftStick":
+                        if (prop.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                            leftStick = prop.Value.GetBoolean();
+                        else
+                            log.Warn($"input bindings {fileName}: \"leftStick\" must be true or false; using true");
+                        continue;
+                }
+
+                int entry = IndexOfOrMinus(prop.Name);
+                if (entry < 0)
+                {
+                    log.Warn($"input bindings {fileName}: unknown entry \"{prop.Name}\"; ignored");
+                    continue;
+                }
+                if (TryReadEntry(prop.Value, out var keys, out var buttons, out var problem))
+                {
+                    result._keys[entry] = keys;
+                    result._buttons[entry] = buttons;
+                }
+                else
+                {
+                    log.Warn($"input bindings {fileName}: entry \"{prop.Name}\": {problem}; using its defaults");
+                }
+            }
+            return new InputBindings(result._keys, result._buttons, deadZone, leftStick);
+        }
+    }
+
+    private static bool TryReadEntry(JsonElement value, out Keys[] keys, out Buttons buttons, out string problem)
+    {
+        keys = Array.Empty<Keys>();
+        buttons = Buttons.None;
+        problem = "";
+        if (value.ValueKind != JsonValueKind.Object)
+        {
+            problem = "expected an object with \"keys\" and \"buttons\"";
+            return false;
+        }
+        var keyList = new List<Keys>();
+        foreach (var prop in value.EnumerateObject())
+        {
+            if (prop.Name != "keys" && prop.Name != "buttons")
+            {
+                problem = $"unknown field \"{prop.Name}\"";
+                return false;
+            }
+            if (prop.Value.ValueKind != JsonValueKind.Array)
+            {
+                problem = $"\"{prop.Name}\" must be a list of names";
+                return false;
+            }
+            foreach (var item in prop.Value.EnumerateArray())
+            {
+                var name = item.ValueKind == JsonValueKind.String ? item.GetString() ?? "" : item.GetRawText();
+                if (prop.Name == "keys")
+                {
+                    if (!InputScript.TryParseName(name, out Keys k) || (int)k > 255 || k == Keys.None)
+                    {
+                        problem = $"unknown key \"{name}\"";
+                        return false;
+                    }
+                    keyList.Add(k);
+                }
+                else
+                {
+                    if (!InputScript.TryParseName(name, out Buttons b) || b == Buttons.None)
+                    {
+                        problem = $"unknown gamepad button \"{name}\"";
+                        return false;
+                    }
+                    buttons |= b;
+                }
+            }
+        }
+        keys = keyList.ToArray();
+        return true;
+    }
+
+    /// <summary>
+    /// Adds what the devices hold to a tick's input: bound buttons (and the standard "hit"),
+    /// the axis "Horizontal" from keys, d-pad and the left stick, and the held keys themselves. Allocates nothing.
+    /// </summary>
+    public void Fill(in KeySet heldKeys, in PadState pad, ref InputFrame frame)
+    {
+        Buttons padHeld = pad.Connected ? pad.Held : Buttons.None;
+
+        for (int entry = FirstButtonEntry; entry < _keys.Length; entry++)
+        {
+            if (AnyHeld(_keys[entry], in heldKeys) || (padHeld & _buttons[entry]) != 0)
+                frame.HeldButtons |= 1 << (entry - FirstButtonEntry);
+        }
+        if (frame.IsHeld(VirtualButton.hit)) frame.StandardHitHeld = true;
+
+        float axis = 0;
+        if (AnyHeld(_keys[LeftEntry], in heldKeys) || (padHeld & _buttons[LeftEntry]) != 0) axis -= 1;
+        if (AnyHeld(_keys[RightEntry], in heldKeys) || (padHeld & _buttons[RightEntry]) != 0) axis += 1;
+        if (pad.Connected && LeftStickMovesHorizontal)
+        {
+            float x = Math.Clamp(pad.LeftStick.X, -1f, 1f);
+            float mag = MathF.Abs(x);
+            if (mag > StickDeadZone)
+            {
+                // Rescaled past the dead zone so a small push moves slowly rather than jumping to a quarter speed.
+                float stick = MathF.Sign(x) * (mag - StickDeadZone) / (1 - StickDeadZone);
+                if (MathF.Abs(stick) > MathF.Abs(axis)) axis = stick;
+            }
+        }
+        frame.Horizontal = Math.Clamp(frame.Horizontal + axis, -1f, 1f);
+        frame.Keys = heldKeys;
+    }
+
+    private static bool AnyHeld(Keys[] keys, in KeySet held)
+    {
+        for (int i = 0; i < keys.Length; i++)
+            if (held.Contains(keys[i])) return true;
+        return false;
+    }
+
+    /// <summary>The bindings as the JSON that <see cref="Parse"/> reads back.</summary>
+    public string ToJson()
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("stickDeadZone", StickDeadZone);
+            json.WriteBoolean("leftStick", LeftStickMovesHorizontal);
+            for (int entry = 0; entry < _keys.Length; entry++)
+            {
+                json.WriteStartObject(EntryNames[entry]);
+                json.WriteStartArray("keys");
+                foreach (var k in _keys[entry]) json.WriteStringValue(k.ToString());
+                json.WriteEndArray();
+                json.WriteStartArray("buttons");
+                foreach (var b in Enum.GetValues<Buttons>())
+                    if (b != Buttons.None && (_buttons[entry] & b) == b) json.WriteStringValue(b.ToString());
+                json.WriteEndArray();
+                json.WriteEndObject();
+            }
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+    }
+
+    private static string[] BuildEntryNames()
+    {
+        var buttons = Enum.GetValues<VirtualButton>();
+        var names = new string[FirstButtonEntry + buttons.Length];
+        names[LeftEntry] = "Left";
+        names[RightEntry] = "Right";
+        // Entry i + FirstButtonEntry is the button whose bit is i, as Fill relies on.
+        foreach (var b in buttons) names[FirstButtonEntry + (int)b] = b.ToString();
+        return names;
+    }
+
+    private static int IndexOfOrMinus(string name)
+    {
+        for (int i = 0; i < EntryNames.Count; i++)
+            if (EntryNames[i] == name) return i;
+        return -1;
+    }
+
+    private static int IndexOf(string entry)
+    {
+        int i = IndexOfOrMinus(entry);
+        return i >= 0 ? i : throw new ArgumentException($"no binding entry named '{entry}'", nameof(entry));
+    }
+}

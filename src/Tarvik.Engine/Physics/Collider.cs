@@ -1,0 +1,99 @@
+using Microsoft.Xna.Framework;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using Tarvik.Engine.Scenes;
+
+namespace Tarvik.Engine.Physics;
+
+/// <summary>
+/// A shape that collides or, as a trigger, only reports overlaps. It follows its object's world transform,
+/// scale included (a negative horizontal scale mirrors it). It belongs to the nearest body on its object or
+/// its ancestors; without one it is static geometry.
+/// </summary>
+public abstract class Collider : Component
+{
+    private bool _isTrigger;
+    private float _friction = 0.4f;
+
+    internal int Id;
+    internal BodyEntry? Entry;
+    internal List<Fixture> Fixtures = new();
+    internal bool Queued;
+    internal int CheckedVersion = -1;
+    internal Affine BuiltMap;
+    internal int BuiltLayer;
+
+    /// <summary>A trigger reports overlaps and never pushes anything.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            foreach (var f in Fixtures) f.IsSensor = value;
+        }
+    }
+
+    /// <summary>Friction of this shape, mixed with the other shape's on contact; 0 slides freely.</summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            if (!(value >= 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "friction must be 0 or more");
+            _friction = value;
+            foreach (var f in Fixtures) f.Friction = value;
+        }
+    }
+
+    /// <summary>Whether mirroring about the object's vertical axis leaves the shape as it was, so turning needs no rebuild.</summary>
+    internal abstract bool MirrorSymmetric { get; }
+
+    /// <summary>Adds the shapes of this collider, mapped through <paramref name="map"/> into the body's space.</summary>
+    /// <returns>An error to report instead of shapes, or null.</returns>
+    internal abstract string? BuildShapes(in Affine map, List<Shape> into);
+
+    /// <summary>Asks for the shape to be rebuilt before the next step.</summary>
+    protected void GeometryChanged()
+    {
+        if (GameObject != null && !GameObject.IsTemplate) Scene.Physics.ColliderChanged(this);
+    }
+
+    protected internal override void OnAttached() => GeometryChanged();
+    protected internal override void ActiveChanged(bool active) => GeometryChanged();
+    protected internal override void OnRemoved() => GeometryChanged();
+    protected internal override void OnParentChanged() => GeometryChanged();
+
+    protected override void ResetCloneState()
+    {
+        Id = 0;
+        Entry = null;
+        Fixtures = new List<Fixture>();
+        Queued = false;
+        CheckedVersion = -1;
+    }
+}
+
+/// <summary>An affine map from an object's local plane into a body's space.</summary>
+internal readonly struct Affine
+{
+    public readonly Vector2 Origin, X, Y;
+
+    public Affine(Vector2 origin, Vector2 x, Vector2 y)
+    {
+        Origin = origin;
+        X = x;
+        Y = y;
+    }
+
+    public Vector2 Apply(Vector2 p) => Origin + X * p.X + Y * p.Y;
+
+    public bool NearlyEquals(in Affine o, bool mirrorSymmetric)
+    {
+        const float eps = 1e-4f;
+        if (!Near(Origin, o.Origin, eps) || !Near(Y, o.Y, eps)) return false;
+        return Near(X, o.X, eps) || (mirrorSymmetric && Near(X, -o.X, eps));
+    }
+
+    private static bool Near(Vector2 a, Vector2 b, float eps) => MathF.Abs(a.X - b.X) <= eps && MathF.Abs(a.Y - b.Y) <= eps;
+}

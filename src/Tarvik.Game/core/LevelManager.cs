@@ -1,0 +1,266 @@
+using System.Collections;
+using System.Globalization;
+using Microsoft.Xna.Framework;
+using Tarvik.Engine.Audio;
+using Tarvik.Engine.Scenes;
+using Tarvik.Engine.Timing;
+using Tarvik.Engine.UI;
+
+namespace Tarvik.Game;
+
+/// <summary>
+/// The story level's keeper of the hero's health, the coin purse and the score. Hazards and pickups
+/// report to it; it draws the health bar and the texts, stores coins and score as they change,
+/// decides when the hero dies and runs the death-and-respawn sequence. In a boss fight it reports
+/// the loss to the fight sequencer instead.
+/// </summary>
+public sealed class LevelManager : Behaviour
+{
+    // Health
+    public float maxhealth = 100;
+    public float healthCount;
+    public float healthCount2 = 1;
+    public GameObject? HealthBar;
+    public int healthscore;
+    public bool invincible;
+    public bool hurt;
+    private bool respawning;
+    public float type;
+    public bool un;
+
+    // Coins and score
+    public int coinCount;
+    public int scoreCount;
+    public UIText? coinText;
+    public UIText? scoreText;
+    public SoundSource? coinSound;
+    public GameObject? nocoin;
+
+    // Weapon upgrades
+    public float shootx;
+    public float explodex;
+    public UIText? shootText;
+    public UIText? explodeText;
+    public GameObject? shootbutton;
+    public GameObject? explodebutton;
+
+    // Respawn
+    public float waitToRespawn = 2;
+    public ResetonRespawn[] objectsTOReset = Array.Empty<ResetonRespawn>();
+
+    // Links
+    public PlayerControls? thePlayer;
+    public CameraController? thecamer;
+    public fightmenu? thefightmenu;
+
+    public SoundSource? levelMusic;
+    public bool playing;
+
+    private Dictionary<string, object>? _deadEvent;
+
+    /// <summary>True between death at zero health and the end of the respawn sequence.</summary>
+    internal bool IsRespawning => respawning;
+
+    protected override void Start()
+    {
+        playing = true;
+        thecamer = FindObjectOfType<CameraController>();
+        thefightmenu = FindObjectOfType<fightmenu>();
+        thePlayer = FindObjectOfType<PlayerControls>();
+
+        healthCount = maxhealth;
+        healthCount2 = healthCount / maxhealth;
+        SetBarScale(healthCount2);
+
+        var found = new List<ResetonRespawn>();
+        Scene.FindObjectsOfType(found);
+        objectsTOReset = found.ToArray();
+
+        var prefs = Runtime.Prefs;
+        if (prefs.HasKey(SavedKeys.CoinCount)) coinCount = prefs.GetInt(SavedKeys.CoinCount);
+        SetText(coinText, coinCount);
+        if (prefs.HasKey(SavedKeys.ScoreCount)) scoreCount = prefs.GetInt(SavedKeys.ScoreCount);
+        SetText(scoreText, scoreCount);
+    }
+
+    protected override void Update()
+    {
+        if (thePlayer != null) hurt = thePlayer.shield;
+
+        if (type == 0)
+        {
+            if (healthCount <= 0 && !respawning)
+            {
+                healthCount2 = 0;
+                respawning = true;
+                Freeze();
+                Respawn();
+                healthtrigger();
+            }
+        }
+        else if (type == 1)
+        {
+            if (healthCount <= 0 && !un)
+            {
+                healthCount2 = 0;
+                un = true;
+                Freeze();
+                thefightmenu?.lose1();
+            }
+        }
+    }
+
+    private void Freeze()
+    {
+        if (thePlayer == null) return;
+        thePlayer.die = true;
+        thePlayer.canMove = false;
+    }
+
+    public void HurtPlayer(int damageToTake)
+    {
+        if (invincible) return;
+        TakeDamage(damageToTake);
+        thePlayer?.Knockback();
+        PlayHurtSound();
+    }
+
+    public void explodePlayer(int damageToTake)
+    {
+        if (invincible) return;
+        TakeDamage(damageToTake);
+        thePlayer?.bossKick();
+        PlayHurtSound();
+    }
+
+    public void HurtPlayer3(int damageToTake)
+    {
+        TakeDamage(damageToTake);
+        PlayHurtSound();
+        if (thePlayer != null) thePlayer.teer1 = false;
+    }
+
+    private void TakeDamage(int damage)
+    {
+        healthCount -= damage;
+        healthCount2 = healthCount / maxhealth;
+        SetBarScale(healthCount2);
+        UpdateHeartMeter();
+    }
+
+    private void PlayHurtSound()
+    {
+        if (SavedKeys.SoundOn(Runtime.Prefs)) thePlayer?.hurtSound?.Play();
+    }
+
+    public void GiveHealth(int healthToGive)
+    {
+        healthCount += healthToGive;
+        if (healthCount > maxhealth) healthCount = maxhealth;
+        UpdateHeartMeter();
+    }
+
+    public void UpdateHeartMeter()
+    {
+        healthCount2 = healthCount / maxhealth;
+        if (healthCount2 >= 0) SetBarScale(healthCount2);
+        if (healthCount2 <= 0)
+        {
+            healthCount2 = 0;
+            SetBarScale(0);
+        }
+    }
+
+    public void AddCoin(int coinsToAdd)
+    {
+        coinCount += coinsToAdd;
+        SetText(coinText, coinCount);
+        Runtime.Prefs.SetInt(SavedKeys.CoinCount, coinCount);
+        if (SavedKeys.SoundOn(Runtime.Prefs)) coinSound?.Play();
+    }
+
+    public void AddScore(int scoreToAdd)
+    {
+        scoreCount += scoreToAdd;
+        SetText(scoreText, scoreCount);
+        Runtime.Prefs.SetInt(SavedKeys.ScoreCount, scoreCount);
+    }
+
+    /// <summary>Starts a respawn sequence. Deliberately unguarded: each call runs its own sequence.</summary>
+    public void Respawn() => StartSequence(nameof(RespawnCo), RespawnCo());
+
+    public IEnumerator RespawnCo()
+    {
+        if (thecamer != null) thecamer.State = 2;
+        yield return new WaitSeconds(waitToRespawn);
+
+        if (thePlayer != null)
+        {
+            thePlayer.die = false;
+            thePlayer.canMove = true;
+        }
+        if (thecamer != null) thecamer.State = 0;
+        healthCount = maxhealth;
+        healthCount2 = 1;
+        SetBarScale(1);
+        respawning = false;
+        UpdateHeartMeter();
+        if (thePlayer != null) thePlayer.Transform.Position = thePlayer.respawnPosition;
+        foreach (var marker in objectsTOReset)
+        {
+            // A marked object removed during play (a broken crate) has nothing left to put back.
+            if (marker.GameObject.IsRemoved || marker.GameObject.IsRemovalPending) continue;
+            marker.GameObject.SetActive(true);
+            marker.ResetObject();
+        }
+    }
+
+    public void healthtrigger() => SendDead("healthZero");
+
+    public void falltrigger() => SendDead("falling");
+
+    private void SendDead(string how)
+    {
+        _deadEvent ??= new Dictionary<string, object>(2);
+        _deadEvent["whichlevel"] = Runtime.ActiveSceneName;
+        _deadEvent["type"] = how;
+        Runtime.Analytics.CustomEvent("player dead", _deadEvent);
+    }
+
+    public void shoot() => Upgrade(SavedKeys.CurrentLoad, ref shootx, shootText, shootbutton);
+
+    public void explode() => Upgrade(SavedKeys.CurrentLoad2, ref explodex, explodeText, explodebutton);
+
+    // One step up the 2 → 4 → 8 → 16 → 32 ladder for 500 coins; the top step hides the button.
+    private void Upgrade(string key, ref float shown, UIText? text, GameObject? button)
+    {
+        if (coinCount <= 500)
+        {
+            nocoin?.SetActive(true);
+            return;
+        }
+        int level = Runtime.Prefs.GetInt(key);
+        int next = level switch { 16 => 32, 8 => 16, 4 => 8, 2 => 4, _ => 0 };
+        if (next == 0) return;
+        coinCount -= 500;
+        SetText(coinText, coinCount);
+        Runtime.Prefs.SetInt(key, next);
+        shown = Runtime.Prefs.GetInt(key);
+        if (text != null) text.text = shown.ToString(CultureInfo.InvariantCulture) + "X";
+        if (next == 32) button?.SetActive(false);
+    }
+
+    public void pausePress() { }
+
+    private void SetBarScale(float x)
+    {
+        if (HealthBar == null) return;
+        var s = HealthBar.Transform.LocalScale;
+        HealthBar.Transform.LocalScale = new Vector3(x, s.Y, s.Z);
+    }
+
+    private static void SetText(UIText? text, int value)
+    {
+        if (text != null) text.text = value.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,125 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Tarvik.Engine.Input;
+using Tarvik.Engine.Services;
+using Tarvik.Tests.Engine.Services;
+using Xunit;
+
+namespace Tarvik.Tests.Engine.Input;
+
+public sealed class InputBindingsTests
+{
+    private static InputFrame Fill(InputBindings b, Keys[] keys, PadState pad = default)
+    {
+        var held = default(KeySet);
+        foreach (var k in keys) held.Add(k);
+        var frame = default(InputFrame);
+        b.Fill(in held, in pad, ref frame);
+        return frame;
+    }
+
+    public static TheoryData<Keys, VirtualButton> DefaultKeys => new()
+    {
+        { Keys.Space, VirtualButton.Jump }, { Keys.W, VirtualButton.Jump }, { Keys.Up, VirtualButton.Jump }, { Keys.Z, VirtualButton.Jump },
+        { Keys.J, VirtualButton.hit }, { Keys.X, VirtualButton.hit }, { Keys.K, VirtualButton.hit2 }, { Keys.C, VirtualButton.hit2 },
+        { Keys.L, VirtualButton.hit3 }, { Keys.V, VirtualButton.hit3 }, { Keys.S, VirtualButton.shield }, { Keys.Down, VirtualButton.shield },
+        { Keys.LeftShift, VirtualButton.shield }, { Keys.Escape, VirtualButton.Pause }, { Keys.Enter, VirtualButton.Confirm },
+        { Keys.Back, VirtualButton.Back }, { Keys.Up, VirtualButton.FocusUp }, { Keys.Down, VirtualButton.FocusDown },
+        { Keys.Left, VirtualButton.FocusLeft }, { Keys.Right, VirtualButton.FocusRight },
+    };
+
+    [Theory]
+    [MemberData(nameof(DefaultKeys))]
+    public void Default_keys_feed_their_buttons(Keys key, VirtualButton button)
+    {
+        var frame = Fill(InputBindings.Default(), new[] { key });
+        Assert.True(frame.IsHeld(button));
+        Assert.Equal(button == VirtualButton.hit, frame.StandardHitHeld);
+        Assert.True(frame.Keys.Contains(key));
+    }
+
+    [Fact]
+    public void Axis_from_keys_dpad_and_stick()
+    {
+        var b = InputBindings.Default();
+        Assert.Equal(-1f, Fill(b, new[] { Keys.A }).Horizontal);
+        Assert.Equal(1f, Fill(b, new[] { Keys.Right }).Horizontal);
+        Assert.Equal(0f, Fill(b, new[] { Keys.Left, Keys.D }).Horizontal);
+
+        Assert.Equal(0f, Fill(b, [], new PadState { Connected = true, LeftStick = new Vector2(0.2f, 0) }).Horizontal);
+        Assert.Equal(1f, Fill(b, [], new PadState { Connected = true, LeftStick = new Vector2(1f, 0) }).Horizontal);
+        Assert.Equal(-0.5f, Fill(b, [], new PadState { Connected = true, LeftStick = new Vector2(-0.625f, 0.9f) }).Horizontal, 4);
+        Assert.Equal(-1f, Fill(b, [], new PadState { Connected = true, Held = Buttons.DPadLeft }).Horizontal);
+        // A pad that is not connected reports nothing, whatever its stale state says.
+        Assert.Equal(default, Fill(b, [], new PadState { Connected = false, Held = Buttons.A, LeftStick = Vector2.UnitX }));
+
+        var pad = Fill(b, [], new PadState { Connected = true, Held = Buttons.A | Buttons.X | Buttons.LeftShoulder });
+        Assert.True(pad.IsHeld(VirtualButton.Jump) && pad.IsHeld(VirtualButton.Confirm) && pad.IsHeld(VirtualButton.hit) && pad.IsHeld(VirtualButton.shield));
+        Assert.True(pad.StandardHitHeld);
+        Assert.False(pad.IsHeld(VirtualButton.hit2));
+    }
+
+    [Fact]
+    public void An_absent_file_gives_the_defaults_and_writes_them()
+    {
+        using var dir = new TempFolder();
+        var log = new MemoryLog();
+        var path = Path.Combine(dir.Path, "config", InputBindings.FileName);
+        var b = InputBindings.LoadOrDefault(path, log);
+        Assert.Equal(new[] { Keys.Space, Keys.W, Keys.Up, Keys.Z }, b.KeysFor("Jump"));
+        Assert.True(File.Exists(path));
+
+        var again = InputBindings.LoadOrDefault(path, log);
+        foreach (var entry in InputBindings.EntryNames)
+        {
+            Assert.Equal(b.KeysFor(entry), again.KeysFor(entry));
+            Assert.Equal(b.ButtonsFor(entry), again.ButtonsFor(entry));
+        }
+        Assert.Equal(InputBindings.DefaultDeadZone, again.StickDeadZone);
+        Assert.Empty(log.Recent);
+    }
+
+    public static TheoryData<string, string, string[], string?> FileCases => new()
+    {
+        // file text, entry looked at, its expected keys, a word the warning must contain (null: no warning)
+        { """{ "Jump": { "keys": ["Q"], "buttons": [] } }""", "Jump", ["Q"], null },
+        { """{ "Jump": { "keys": ["Q"] } }""", "hit", ["J", "X"], null },
+        { """{ "Jump": { "keys": [] } }""", "Jump", [], null },
+        { """{ "Jump": { "keys": ["Qq"] }, "hit": { "keys": ["M"] } }""", "Jump", ["Space", "W", "Up", "Z"], "Qq" },
+        { """{ "Jump": { "keys": ["Qq"] }, "hit": { "keys": ["M"] } }""", "hit", ["M"], "Qq" },
+        { """{ "Jump": { "keys": ["Q"], "buttons": ["Z"] } }""", "Jump", ["Space", "W", "Up", "Z"], "\"Z\"" },
+        { """{ "Jump": ["Q"] }""", "Jump", ["Space", "W", "Up", "Z"], "Jump" },
+        { """{ "Jump": { "keys": "Q" } }""", "Jump", ["Space", "W", "Up", "Z"], "keys" },
+        { """{ "Jump": { "keys": [65] } }""", "Jump", ["Space", "W", "Up", "Z"], "65" },
+        { """{ "Jupm": { "keys": ["Q"] } }""", "Jump", ["Space", "W", "Up", "Z"], "Jupm" },
+        { """{ "Jump": { "keys": ["Q"] """, "Jump", ["Space", "W", "Up", "Z"], "JSON" },
+        { "[1, 2]", "Left", ["Left", "A"], "object" },
+        { """{ "stickDeadZone": 2, "Left": { "keys": ["H"] } }""", "Left", ["H"], "stickDeadZone" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FileCases))]
+    public void Broken_or_partial_files_keep_good_entries_and_default_the_rest(string text, string entry, string[] keys, string? warning)
+    {
+        using var dir = new TempFolder();
+        var log = new MemoryLog();
+        var path = Path.Combine(dir.Path, InputBindings.FileName);
+        File.WriteAllText(path, text);
+
+        var b = InputBindings.LoadOrDefault(path, log);
+
+        Assert.Equal(Array.ConvertAll(keys, Enum.Parse<Keys>), b.KeysFor(entry));
+        Assert.Equal(text, File.ReadAllText(path));
+        if (warning == null)
+        {
+            Assert.Empty(log.Recent);
+        }
+        else
+        {
+            var line = Assert.Single(log.Recent);
+            Assert.StartsWith("warn:", line);
+            Assert.Contains(path, line);
+            Assert.Contains(warning, line);
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Tarvik.Engine.Input;
+using Xunit;
+
+namespace Tarvik.Tests.Engine.Input;
+
+public sealed class InputScriptTests
+{
+    private static InputFrame At(InputScript script, long tick)
+    {
+        var frame = default(InputFrame);
+        script.Read(tick, ref frame);
+        return frame;
+    }
+
+    [Fact]
+    public void Spans_hold_inclusively_and_a_press_lasts_one_tick()
+    {
+        var script = InputScript.Parse("""
+            # comment
+            0-59 hold Right            # run
+            60 press Jump
+            61-120 hold Right Jump
+            100-110 hold Left          # cancels the axis while both are held
+            130 pointer 320.5 180
+            200 key F5 Up
+            210 press hitstd hit2
+            end 400
+            """, "walk.txt");
+
+        Assert.Equal(400, script.EndTick);
+        Assert.Equal(1f, At(script, 0).Horizontal);
+        Assert.Equal(1f, At(script, 59).Horizontal);
+        Assert.False(At(script, 59).IsHeld(VirtualButton.Jump));
+
+        var press = At(script, 60);
+        Assert.Equal(0f, press.Horizontal);
+        Assert.True(press.IsHeld(VirtualButton.Jump));
+        Assert.Equal(1 << (int)VirtualButton.Jump, press.HeldButtons);
+
+        Assert.True(At(script, 61).IsHeld(VirtualButton.Jump));
+        Assert.Equal(1f, At(script, 61).Horizontal);
+        Assert.Equal(0f, At(script, 105).Horizontal);
+        Assert.True(At(script, 120).IsHeld(VirtualButton.Jump));
+        Assert.Equal(default, At(script, 121));
+
+        var pointer = At(script, 130);
+        Assert.True(pointer.PointerHeld);
+        Assert.Equal(new Vector2(320.5f, 180), pointer.PointerScreen);
+        Assert.False(At(script, 131).PointerHeld);
+
+        Assert.True(At(script, 200).Keys.Contains(Keys.F5));
+        Assert.True(At(script, 200).Keys.Contains(Keys.Up));
+        Assert.False(At(script, 201).Keys.Contains(Keys.F5));
+
+        var std = At(script, 210);
+        Assert.True(std.StandardHitHeld);
+        Assert.True(std.IsHeld(VirtualButton.hit2));
+        Assert.False(std.IsHeld(VirtualButton.hit));
+        Assert.Equal(default, At(script, 5000));
+    }
+
+    [Fact]
+    public void Lines_out_of_order_still_apply()
+    {
+        var script = InputScript.Parse("50-60 hold shield\n0-100 hold Left\n", "order.txt");
+        Assert.Null(script.EndTick);
+        Assert.Equal(-1f, At(script, 55).Horizontal);
+        Assert.True(At(script, 55).IsHeld(VirtualButton.shield));
+        Assert.Equal(-1f, At(script, 100).Horizontal);
+    }
+
+    [Theory]
+    [InlineData("0-59 hold Rigth", 1, "Rigth")]
+    [InlineData("# fine\n\n60 press jump", 3, "jump")]
+    [InlineData("60 tap Jump", 1, "tap")]
+    [InlineData("60-70 press Jump", 1, "60-70")]
+    [InlineData("70-60 hold Jump", 1, "70-60")]
+    [InlineData("x hold Jump", 1, "x")]
+    [InlineData("-5 hold Jump", 1, "-5")]
+    [InlineData("5- hold Jump", 1, "5-")]
+    [InlineData("1 hold", 1, "hold")]
+    [InlineData("1", 1, "1")]
+    [InlineData("1 pointer 10", 1, "pointer")]
+    [InlineData("1 pointer 10 abc", 1, "abc")]
+    [InlineData("1 pointer 10 NaN", 1, "NaN")]
+    [InlineData("1 key F55", 1, "F55")]
+    [InlineData("1 key 65", 1, "65")]
+    [InlineData("end 10\nend 20", 2, "end")]
+    [InlineData("end ten", 1, "ten")]
+    [InlineData("99999999999 hold Jump", 1, "99999999999")]
+    public void Errors_name_the_file_the_line_and_the_word(string text, int line, string word)
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "bad.txt"));
+        Assert.Equal("bad.txt", e.FileName);
+        Assert.Equal(line, e.Line);
+        Assert.Equal(word, e.Word);
+        Assert.StartsWith($"bad.txt:{line}: ", e.Message);
+    }
+}
