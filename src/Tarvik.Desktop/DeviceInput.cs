@@ -8,13 +8,16 @@ namespace Tarvik.Desktop;
 internal sealed class DeviceInput : IInputSource
 {
     private static readonly PlayerIndex[] s_pads = { PlayerIndex.One, PlayerIndex.Two, PlayerIndex.Three, PlayerIndex.Four };
+    private static readonly Buttons[] s_padButtons = (Buttons[])Enum.GetValues(typeof(Buttons));
+    private readonly InputBindings _bindings;
     private readonly Keys[] _pressed = new Keys[256];
     private readonly Letterbox _letterbox;
     private readonly Func<bool> _windowActive;
     private bool _pressing;
 
-    public DeviceInput(Letterbox letterbox, Func<bool> windowActive)
+    public DeviceInput(InputBindings bindings, Letterbox letterbox, Func<bool> windowActive)
     {
+        _bindings = bindings;
         _letterbox = letterbox;
         _windowActive = windowActive;
     }
@@ -26,21 +29,21 @@ internal sealed class DeviceInput : IInputSource
         keyboard.GetPressedKeys(_pressed);
         var keys = default(KeySet);
         for (int i = 0; i < count; i++) keys.Add(_pressed[i]);
-        frame.Keys = keys;
 
         // Polled every tick so that a pad plugged in mid-game is picked up at once.
-        var pad = default(GamePadState);
-        bool connected = false;
+        var pad = default(PadState);
         foreach (var index in s_pads)
         {
-            pad = GamePad.GetState(index);
-            if (pad.IsConnected)
-            {
-                connected = true;
-                break;
-            }
+            // The bindings apply their own dead zone to the raw stick.
+            var state = GamePad.GetState(index, GamePadDeadZone.None);
+            if (!state.IsConnected) continue;
+            pad.Connected = true;
+            pad.LeftStick = state.ThumbSticks.Left;
+            foreach (var b in s_padButtons)
+                if (state.IsButtonDown(b)) pad.Held |= b;
+            break;
         }
-        DefaultBindings.Fill(keys, pad, connected, ref frame);
+        _bindings.Fill(keys, pad, ref frame);
 
         var mouse = Mouse.GetState();
         frame.PointerScreen = _letterbox.WindowToTarget(new Vector2(mouse.X, mouse.Y), out bool inside);

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Tarvik.Engine.Input;
 using Tarvik.Engine.Services;
 using Tarvik.Engine.Storage;
 using Tarvik.Game;
@@ -68,7 +69,7 @@ public static partial class Program
             return ExitUsage;
         }
 
-        ScriptedInput? script = null;
+        InputScript? script = null;
         if (options.InputPath != null)
         {
             string text;
@@ -83,9 +84,9 @@ public static partial class Program
             }
             try
             {
-                script = ScriptedInput.Parse(text, Path.GetFileName(options.InputPath));
+                script = InputScript.Parse(text, Path.GetFileName(options.InputPath));
             }
-            catch (FormatException e)
+            catch (InputScriptException e)
             {
                 Console.Error.WriteLine("Tarvik: bad input script: " + e.Message);
                 return ExitUsage;
@@ -106,7 +107,9 @@ public static partial class Program
             Content = content,
             Log = log,
             Script = script,
-            Frames = options.Frames,
+            Bindings = script == null ? InputBindings.LoadOrDefault(paths.ConfigFile(InputBindings.FileName), log) : null,
+            // A script that names its last tick ends the run there unless the command line says otherwise.
+            Frames = options.Frames ?? (script?.EndTick is int end ? end + 1 : null),
             ScreenshotPath = options.ScreenshotPath,
             CreateRuntime = input => GameBoot.CreateRuntime(content, prefs, analytics, audio, log, input, sceneName, options.Seed),
         };

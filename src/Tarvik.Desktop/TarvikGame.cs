@@ -19,6 +19,9 @@ internal sealed class HostSetup
     /// <summary>Scripted input that replaces the devices; null plays from the keyboard, gamepad and mouse.</summary>
     public IInputSource? Script { get; init; }
 
+    /// <summary>Keyboard and gamepad bindings; used when there is no script.</summary>
+    public InputBindings? Bindings { get; init; }
+
     public long? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
 }
@@ -95,7 +98,7 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
         _batch = new SpriteBatch(GraphicsDevice);
         _world = new RenderTarget2D(GraphicsDevice, Camera.TargetSize.X, Camera.TargetSize.Y, false, SurfaceFormat.Color,
             DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        IInputSource devices = _setup.Script ?? new DeviceInput(_letterbox, () => IsActive);
+        IInputSource devices = _setup.Script ?? new DeviceInput(_setup.Bindings ?? InputBindings.Default(), _letterbox, () => IsActive);
         _runtime = _setup.CreateRuntime(new HostInput(devices, _controls));
     }
 

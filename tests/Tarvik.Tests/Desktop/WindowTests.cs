@@ -60,7 +60,7 @@ public class WindowTests
         Assert.Contains("nothing-here.txt", missing.Stderr);
 
         var bad = home.File("bad.txt");
-        File.WriteAllText(bad, "10 right\nsoon Jump\n");
+        File.WriteAllText(bad, "0-9 hold Right\nsoon press Jump\n");
         var broken = GameProcess.Run(home.Path, s_anyDisplay, "--input", bad, "--frames", "1");
         Assert.Equal(2, broken.ExitCode);
         Assert.Contains("bad.txt:2", broken.Stderr);
