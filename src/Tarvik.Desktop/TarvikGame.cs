@@ -1,0 +1,246 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Tarvik.Engine.Input;
+using Tarvik.Engine.Rendering;
+using Tarvik.Engine.Scenes;
+using Tarvik.Engine.Services;
+using Tarvik.Game;
+
+namespace Tarvik.Desktop;
+
+/// <summary>What the host is started with, prepared before the window opens.</summary>
+internal sealed class HostSetup
+{
+    public required GameContent Content { get; init; }
+    public required Func<IInputSource, Runtime> CreateRuntime { get; init; }
+    public required ILog Log { get; init; }
+
+    /// <summary>Scripted input that replaces the devices; null plays from the keyboard, gamepad and mouse.</summary>
+    public IInputSource? Script { get; init; }
+
+    /// <summary>Keyboard and gamepad bindings; used when there is no script.</summary>
+    public InputBindings? Bindings { get; init; }
+
+    public long? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+}
+
+/// <summary>
+/// The desktop window: runs the fixed 60 Hz simulation, draws the world to a 640x360 target and scales it by
+/// whole numbers into the window with black bars.
+/// </summary>
+internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
+{
+    /// <summary>At most this many ticks catch up after a stall, so a long hitch does not run the game fast-forward.</summary>
+    private const int MaxTicksPerFrame = 4;
+
+    private static readonly TimeSpan s_tick = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly HostSetup _setup;
+    private readonly DrawList _drawList = new();
+    private readonly OnScreenControls _controls = new(Camera.TargetSize.X, Camera.TargetSize.Y);
+    private readonly Letterbox _letterbox = new(Camera.TargetSize);
+
+    private Runtime? _runtime;
+    private DrawListRenderer? _renderer;
+    private SpriteBatch? _batch;
+    private RenderTarget2D? _world;
+    private TimeSpan _accumulator;
+    private long _ticks;
+    private bool _quitAfterDraw;
+    private bool _screenshotTaken;
+    private bool _drewFrame;
+    private KeyboardState _keysBefore;
+    private int _windowedWidth = 1280, _windowedHeight = 720;
+
+    public TarvikGame(HostSetup setup)
+    {
+        _setup = setup;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = 1280,
+            PreferredBackBufferHeight = 720,
+            // Borderless fullscreen at the desktop's resolution, not a video mode change.
+            HardwareModeSwitch = false,
+            // A counted run ticks once per frame as fast as it can; a normal one follows the display.
+            SynchronizeWithVerticalRetrace = setup.Frames == null,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = "Tarvik";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    private bool _resizing;
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        // Follow the window's new size with the back buffer; applying the change raises the event again.
+        var bounds = Window.ClientBounds;
+        if (_resizing || _graphics.IsFullScreen || bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (bounds.Width == _graphics.PreferredBackBufferWidth && bounds.Height == _graphics.PreferredBackBufferHeight) return;
+        _resizing = true;
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+        _resizing = false;
+    }
+
+    /// <summary>Ticks run so far.</summary>
+    public long Ticks => _ticks;
+
+    protected override void LoadContent()
+    {
+        _renderer = new DrawListRenderer(GraphicsDevice);
+        _batch = new SpriteBatch(GraphicsDevice);
+        _world = new RenderTarget2D(GraphicsDevice, Camera.TargetSize.X, Camera.TargetSize.Y, false, SurfaceFormat.Color,
+            DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        IInputSource devices = _setup.Script ?? new DeviceInput(_setup.Bindings ?? InputBindings.Default(), _letterbox, () => IsActive);
+        _runtime = _setup.CreateRuntime(new HostInput(devices, _controls));
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        HandleWindowKeys();
+        var runtime = _runtime!;
+        if (_setup.Frames is long frames)
+        {
+            // Exactly one tick per frame: slow software GL still runs every tick and the run is reproducible.
+            if (_ticks < frames)
+            {
+                runtime.Tick();
+                _ticks++;
+            }
+            if (_ticks >= frames) _quitAfterDraw = true;
+        }
+        else
+        {
+            _accumulator += gameTime.ElapsedGameTime;
+            int n = 0;
+            while (_accumulator >= s_tick && n < MaxTicksPerFrame)
+            {
+                runtime.Tick();
+                _ticks++;
+                _accumulator -= s_tick;
+                n++;
+            }
+            if (_accumulator >= s_tick) _accumulator = TimeSpan.Zero;
+        }
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        DrawWorld();
+        var device = GraphicsDevice;
+        var pp = device.PresentationParameters;
+        _letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        device.SetRenderTarget(null);
+        device.Clear(Color.Black);
+        _batch!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
+        _batch.Draw(_world!, _letterbox.Destination, Color.White);
+        _batch.End();
+        _drewFrame = true;
+        base.Draw(gameTime);
+
+        if (_quitAfterDraw) Quit();
+    }
+
+    private void DrawWorld()
+    {
+        var scene = _runtime!.ActiveScene;
+        var device = GraphicsDevice;
+        device.SetRenderTarget(_world);
+        if (scene == null)
+        {
+            device.Clear(Color.Black);
+            return;
+        }
+        scene.BuildDrawList(_drawList, _setup.Content.Render);
+        _controls.Draw(_drawList, _setup.Content.Atlas);
+        // The controls were added after the scene sorted its list.
+        _drawList.Sort();
+        _renderer!.Draw(_drawList, _setup.Content.Atlas, Camera.TargetSize);
+    }
+
+    private void HandleWindowKeys()
+    {
+        var keys = Keyboard.GetState();
+        bool Pressed(Keys k) => keys.IsKeyDown(k) && !_keysBefore.IsKeyDown(k);
+        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        if (IsActive)
+        {
+            if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter))) ToggleFullscreen();
+            if (Pressed(Keys.Escape)) Quit();
+        }
+        _keysBefore = keys;
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (_graphics.IsFullScreen)
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowedWidth;
+            _graphics.PreferredBackBufferHeight = _windowedHeight;
+        }
+        else
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            _windowedWidth = pp.BackBufferWidth;
+            _windowedHeight = pp.BackBufferHeight;
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+            _graphics.IsFullScreen = true;
+        }
+        _graphics.ApplyChanges();
+    }
+
+    private void Quit()
+    {
+        SaveScreenshot();
+        Exit();
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        // Closing the window also leaves the requested picture behind.
+        SaveScreenshot();
+        base.OnExiting(sender, args);
+    }
+
+    /// <summary>Writes the last drawn frame, scaled x2 to 1280x720, to the requested path.</summary>
+    private void SaveScreenshot()
+    {
+        var path = _setup.ScreenshotPath;
+        if (path == null || _screenshotTaken || !_drewFrame || _world == null) return;
+        _screenshotTaken = true;
+        var device = GraphicsDevice;
+        using var shot = new RenderTarget2D(device, Camera.TargetSize.X * 2, Camera.TargetSize.Y * 2, false, SurfaceFormat.Color, DepthFormat.None);
+        device.SetRenderTarget(shot);
+        device.Clear(Color.Black);
+        _batch!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
+        _batch.Draw(_world, new Rectangle(0, 0, shot.Width, shot.Height), Color.White);
+        _batch.End();
+        device.SetRenderTarget(null);
+
+        // Written beside the target and moved into place, so a reader never sees half a file.
+        var temp = path + ".part";
+        using (var file = File.Create(temp))
+            shot.SaveAsPng(file, shot.Width, shot.Height);
+        File.Move(temp, path, overwrite: true);
+        _setup.Log.Info("screenshot saved to " + path);
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _batch?.Dispose();
+        _world?.Dispose();
+        base.UnloadContent();
+    }
+}

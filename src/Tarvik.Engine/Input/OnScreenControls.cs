@@ -1,0 +1,186 @@
+using Microsoft.Xna.Framework;
+using Tarvik.Engine.Rendering;
+
+namespace Tarvik.Engine.Input;
+
+/// <summary>
+/// Touch-style controls drawn over the game in screen space: a virtual joystick bottom left and the five
+/// action buttons bottom right. The primary pointer drives them; a press that starts on a control belongs
+/// to that control until it is released, so it never also counts as a tap on the world.
+/// </summary>
+public sealed class OnScreenControls
+{
+    /// <summary>Knob offsets below this fraction of the ring's radius give no axis, so a resting thumb does not creep.</summary>
+    public const float DeadZone = 0.2f;
+
+    private static readonly VirtualButton[] s_buttons =
+    {
+        VirtualButton.Jump, VirtualButton.hit, VirtualButton.hit2, VirtualButton.hit3, VirtualButton.shield,
+    };
+
+    private static readonly string[] s_icons =
+    {
+        "ui/icon_jump", "ui/icon_sword", "ui/icon_shoot", "ui/icon_splash", "ui/icon_shield",
+    };
+
+    private readonly Vector2[] _buttonCenters = new Vector2[s_buttons.Length];
+    private readonly float[] _buttonRadii = new float[s_buttons.Length];
+
+    private bool _wasHeld;
+    // -1: nothing captured (a world press or no press), 0: the joystick, 1 + i: action button i.
+    private int _capture = -1;
+    private int _heldButton = -1;
+    private Vector2 _knobOffset;
+
+    /// <summary>Lays the controls out for a target of the given size (640x360 by default).</summary>
+    public OnScreenControls(int targetWidth = 640, int targetHeight = 360)
+    {
+        JoystickCenter = new Vector2(58, targetHeight - 58);
+        JoystickRadius = 36;
+        KnobRadius = 16;
+
+        // Jump is the large button in the corner; the other four sit on an arc around it, reachable by a thumb.
+        var jump = new Vector2(targetWidth - 50, targetHeight - 50);
+        _buttonCenters[0] = jump;
+        _buttonRadii[0] = 26;
+        ReadOnlySpan<float> degrees = [190f, 150f, 110f, 70f];
+        const float arc = 58f;
+        for (int i = 0; i < degrees.Length; i++)
+        {
+            float a = MathHelper.ToRadians(degrees[i]);
+            // Screen y grows downward, so the arc's upward half subtracts.
+            _buttonCenters[i + 1] = new Vector2(MathF.Round(jump.X + arc * MathF.Cos(a)), MathF.Round(jump.Y - arc * MathF.Sin(a)));
+            _buttonRadii[i + 1] = 17;
+        }
+    }
+
+    /// <summary>Centre of the joystick's ring in target pixels.</summary>
+    public Vector2 JoystickCenter { get; }
+
+    /// <summary>Radius of the ring: the knob's travel, and the distance that gives a full axis.</summary>
+    public float JoystickRadius { get; }
+
+    public float KnobRadius { get; }
+
+    /// <summary>Where the knob sits relative to the ring's centre, in target pixels.</summary>
+    public Vector2 KnobOffset => _knobOffset;
+
+    /// <summary>The horizontal axis the joystick gives at the moment, -1 to 1.</summary>
+    public float Axis
+    {
+        get
+        {
+            float a = Math.Clamp(_knobOffset.X / JoystickRadius, -1f, 1f);
+            return MathF.Abs(a) < DeadZone ? 0f : a;
+        }
+    }
+
+    /// <summary>Sort layer of the controls' quads among screen-space commands; HUD meters drawn over the buttons go above.</summary>
+    public int SortLayer { get; set; } = 900;
+
+    /// <summary>Opacity of a control at rest; a held control is drawn more solid.</summary>
+    public float IdleOpacity { get; set; } = 0.4f;
+
+    public float HeldOpacity { get; set; } = 0.8f;
+
+    /// <summary>Centre and radius in target pixels of an action button (Jump, hit, hit2, hit3, shield).</summary>
+    public (Vector2 Center, float Radius) GetButtonCircle(VirtualButton button)
+    {
+        int i = IndexOf(button);
+        if (i < 0) throw new ArgumentOutOfRangeException(nameof(button), button, "not an on-screen action button");
+        return (_buttonCenters[i], _buttonRadii[i]);
+    }
+
+    /// <summary>
+    /// Feeds one tick of the pointer (target pixels) and ORs the joystick's axis and the held button into
+    /// <paramref name="frame"/>. Returns true while the pointer's press belongs to a control.
+    /// </summary>
+    public bool Update(bool pointerHeld, Vector2 pointerTargetPx, ref InputFrame frame)
+    {
+        if (!pointerHeld)
+        {
+            _capture = -1;
+            _heldButton = -1;
+            _knobOffset = Vector2.Zero;
+        }
+        else if (!_wasHeld)
+        {
+            _capture = HitTest(pointerTargetPx);
+        }
+        _wasHeld = pointerHeld;
+
+        if (_capture == 0)
+        {
+            var offset = pointerTargetPx - JoystickCenter;
+            float len = offset.Length();
+            _knobOffset = len > JoystickRadius ? offset * (JoystickRadius / len) : offset;
+        }
+        else if (_capture > 0)
+        {
+            // A finger that slides off its button lets go of it, but the press stays with the controls.
+            int i = _capture - 1;
+            _heldButton = Vector2.DistanceSquared(pointerTargetPx, _buttonCenters[i]) <= _buttonRadii[i] * _buttonRadii[i] ? i : -1;
+        }
+
+        float axis = Axis;
+        if (MathF.Abs(axis) > MathF.Abs(frame.Horizontal)) frame.Horizontal = axis;
+        if (_heldButton >= 0) frame.Hold(s_buttons[_heldButton]);
+        return _capture >= 0;
+    }
+
+    /// <summary>Adds the controls' quads as screen-space commands; images missing from the atlas are skipped.</summary>
+    public void Draw(DrawList list, Atlas atlas)
+    {
+        bool stickHeld = _capture == 0;
+        var stickColor = Color.White * (stickHeld ? HeldOpacity : IdleOpacity);
+        AddImage(list, atlas, "ui/joystick_base", JoystickCenter, JoystickRadius + KnobRadius * 0.5f, stickColor, 0);
+        AddImage(list, atlas, "ui/joystick_knob", JoystickCenter + _knobOffset, KnobRadius, stickColor, 1);
+
+        for (int i = 0; i < s_buttons.Length; i++)
+        {
+            var color = Color.White * (_heldButton == i ? HeldOpacity : IdleOpacity);
+            float r = _buttonRadii[i];
+            AddImage(list, atlas, "ui/button_round", _buttonCenters[i], r, color, 0);
+            AddImage(list, atlas, s_icons[i], _buttonCenters[i], r * 0.62f, color, 1);
+        }
+    }
+
+    private void AddImage(DrawList list, Atlas atlas, string image, Vector2 center, float radius, Color color, int layerOffset)
+    {
+        if (!atlas.TryGet(image, out var region)) return;
+        var size = new Vector2(radius * 2f, radius * 2f);
+        // Keep the source's aspect ratio so icons that are not square are not stretched.
+        if (region.Width != region.Height && region.Width > 0 && region.Height > 0)
+        {
+            if (region.Width > region.Height) size.Y *= region.Height / (float)region.Width;
+            else size.X *= region.Width / (float)region.Height;
+        }
+        list.Add(new DrawCommand
+        {
+            Space = DrawSpace.Screen,
+            Layer = SortLayer + layerOffset,
+            Source = region,
+            Position = new Vector2(MathF.Round(center.X), MathF.Round(center.Y)),
+            Size = size,
+            Origin = new Vector2(0.5f, 0.5f),
+            Color = color,
+        });
+    }
+
+    private int HitTest(Vector2 p)
+    {
+        // The joystick takes presses a little outside its ring: thumbs land near, not on, the centre.
+        float grab = JoystickRadius + KnobRadius;
+        if (Vector2.DistanceSquared(p, JoystickCenter) <= grab * grab) return 0;
+        for (int i = 0; i < s_buttons.Length; i++)
+            if (Vector2.DistanceSquared(p, _buttonCenters[i]) <= _buttonRadii[i] * _buttonRadii[i]) return 1 + i;
+        return -1;
+    }
+
+    private static int IndexOf(VirtualButton button)
+    {
+        for (int i = 0; i < s_buttons.Length; i++)
+            if (s_buttons[i] == button) return i;
+        return -1;
+    }
+}

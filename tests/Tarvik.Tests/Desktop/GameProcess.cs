@@ -1,0 +1,69 @@
+using System.Diagnostics;
+
+namespace Tarvik.Tests.Desktop;
+
+/// <summary>Runs the built desktop game as a child process, the way a player starts it.</summary>
+internal static class GameProcess
+{
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    public sealed record Result(int ExitCode, string Stdout, string Stderr);
+
+    /// <summary>The game's dll, built beside this test assembly in the same configuration.</summary>
+    public static string DllPath
+    {
+        get
+        {
+            // tests/Tarvik.Tests/bin/<Configuration>/net10.0/ -> repository root, then the desktop project's output.
+            var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            string framework = here.Name;
+            string configuration = here.Parent!.Name;
+            var root = here.Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
+            return Path.Combine(root, "src", "Tarvik.Desktop", "bin", configuration, framework, "Tarvik.Desktop.dll");
+        }
+    }
+
+    /// <summary>Whether a test that opens a window can run: a display is there, or CI insists on running.</summary>
+    public static bool CanOpenWindow =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        Environment.GetEnvironmentVariable("CI") == "true";
+
+    /// <summary>
+    /// Runs the game with <paramref name="args"/>. <paramref name="env"/> sets variables (a null value removes one).
+    /// The game's files go to <paramref name="home"/>; the sound device is OpenAL's silent one.
+    /// </summary>
+    public static Result Run(string home, IReadOnlyDictionary<string, string?>? env, params string[] args)
+    {
+        var dll = DllPath;
+        if (!File.Exists(dll)) throw new FileNotFoundException("the desktop game is not built", dll);
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = home,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["TARVIK_HOME"] = home;
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+        if (env != null)
+            foreach (var (k, v) in env)
+            {
+                if (v == null) start.Environment.Remove(k);
+                else start.Environment[k] = v;
+            }
+
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(Timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            throw new TimeoutException($"the game did not quit within {Timeout.TotalSeconds} s; stderr: {stderr.Result}");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+}
