@@ -1,5 +1,4 @@
-using Tarvik.Engine.Content;
-using Tarvik.Engine.Scenes;
+using Tarvik.Engine.Services;
 using Tarvik.Game;
 using Xunit;
 
@@ -10,9 +9,8 @@ public class ShippedContentTests
     [Fact]
     public void Every_shipped_scene_loads_and_builds()
     {
-        var dir = Path.Combine(AppContext.BaseDirectory, "content");
-        var source = new ContentSceneSource(dir, new ComponentRegistry(typeof(Scene).Assembly, typeof(GameBoot).Assembly));
-        Assert.NotEmpty(source.SceneNames);
-        source.ValidateAll();
+        var content = GameBoot.LoadContent(GameBoot.DefaultContentDirectory, new MemoryLog());
+        Assert.Contains(GameBoot.FirstScene, content.Scenes.SceneNames);
+        content.Scenes.ValidateAll();
     }
 }

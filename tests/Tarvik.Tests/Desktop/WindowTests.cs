@@ -12,6 +12,32 @@ public class WindowTests
     private static readonly Dictionary<string, string?> s_anyDisplay = new() { ["DISPLAY"] = ":0" };
 
     [Fact]
+    public void Sandbox_runs_from_a_script_and_leaves_a_screenshot()
+    {
+        if (!GameProcess.CanOpenWindow) return;
+        using var home = new TempFolder();
+        var script = home.File("run-and-jump.txt");
+        File.WriteAllText(script,
+            """
+            # run right, jump while running, land and keep going
+            0-59 hold Right
+            60-79 hold Right Jump
+            80-179 hold Right
+            """);
+        var shot = home.File("sandbox.png");
+
+        var r = GameProcess.Run(home.Path, null,
+            "--scene", "Sandbox", "--frames", "180", "--input", script, "--screenshot", shot);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}; stderr: {r.Stderr}");
+        Assert.True(File.Exists(shot), "no screenshot was saved");
+        var png = PngImage.Load(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() >= 8, $"only {png.DistinctColours()} colours: nothing much was drawn");
+        Assert.Empty(Directory.GetFiles(Path.Combine(home.Path, "data"), "crash-*.log"));
+    }
+
+    [Fact]
     public void Without_a_display_it_says_so_and_exits_3()
     {
         using var home = new TempFolder();

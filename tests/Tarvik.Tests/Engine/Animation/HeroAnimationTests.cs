@@ -9,12 +9,13 @@ namespace Tarvik.Tests.Engine.Animation;
 public sealed class HeroOperations : Behaviour
 {
     public Animator? Anim;
-    public int Jumped, Go, NewPosition, Hangs, Ropes;
+    public int Jumped, Go, NewPosition, Hangs, Ropes, SideHangsDone;
 
     public void jumped() => Jumped++;
     public void go() => Go++;
     public void Hamg() => Hangs++;
     public void rope() => Ropes++;
+    public void sideHangDone() => SideHangsDone++;
 
     public void newPosition()
     {
