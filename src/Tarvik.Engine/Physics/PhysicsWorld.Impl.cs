@@ -326,6 +326,9 @@ public sealed partial class PhysicsWorld
                 }
                 if (e.IsDynamic)
                 {
+                    // Without a cap a long fall outruns the step and sinks the body into the floor.
+                    var v = e.Body.LinearVelocity;
+                    if (rb.MaxFallSpeed > 0 && v.Y < -rb.MaxFallSpeed) e.Body.LinearVelocity = new Vector2(v.X, -rb.MaxFallSpeed);
                     var force = Gravity * (rb.GravityScale * e.Body.Mass) + rb.PendingForce;
                     if (force != Vector2.Zero) e.Body.ApplyForce(force);
                 }

@@ -82,6 +82,12 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// Fastest downward speed before a step, in units per second; 0 for no limit. A scene value:
+    /// kept under the thickness of the floors per step so that long falls land on them.
+    /// </summary>
+    public float MaxFallSpeed { get; set; }
+
     /// <summary>Pushes the body for the next physics step only: velocity changes by force / mass × step.</summary>
     public void AddForce(Vector2 force) => PendingForce += force;
 

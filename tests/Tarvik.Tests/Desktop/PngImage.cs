@@ -21,6 +21,20 @@ internal sealed class PngImage
 
     public int DistinctColours() => new HashSet<uint>(Pixels).Count;
 
+    /// <summary>Pixels inside a rectangle whose colour is within <paramref name="tolerance"/> of (r, g, b) on every channel.</summary>
+    public int CountNear(int r, int g, int b, int tolerance, int x0, int y0, int x1, int y1)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+            for (int x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+            {
+                uint p = Pixels[y * Width + x];
+                if (Math.Abs((int)(p >> 24) - r) <= tolerance && Math.Abs((int)((p >> 16) & 255) - g) <= tolerance
+                    && Math.Abs((int)((p >> 8) & 255) - b) <= tolerance) n++;
+            }
+        return n;
+    }
+
     public static PngImage Load(string path)
     {
         var bytes = File.ReadAllBytes(path);

@@ -16,24 +16,21 @@ public class WindowTests
     {
         if (!GameProcess.CanOpenWindow) return;
         using var home = new TempFolder();
-        var script = home.File("run-and-jump.txt");
-        File.WriteAllText(script,
-            """
-            # run right, jump while running, land and keep going
-            0-59 hold Right
-            60-79 hold Right Jump
-            80-179 hold Right
-            """);
+        var script = Path.Combine(AppContext.BaseDirectory, "content", "playthroughs", "Sandbox.input");
         var shot = home.File("sandbox.png");
 
+        // Stop while the hero hangs from the bar over the second pit, in the middle of the screen.
         var r = GameProcess.Run(home.Path, null,
-            "--scene", "Sandbox", "--frames", "180", "--input", script, "--screenshot", shot);
+            "--scene", "Sandbox", "--frames", "540", "--input", script, "--screenshot", shot);
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}; stderr: {r.Stderr}");
         Assert.True(File.Exists(shot), "no screenshot was saved");
         var png = PngImage.Load(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
         Assert.True(png.DistinctColours() >= 8, $"only {png.DistinctColours()} colours: nothing much was drawn");
+        // The hero's saffron tunic, near the middle of the view where the camera keeps the hero.
+        int tunic = png.CountNear(0xf2, 0x9a, 0x2e, tolerance: 40, x0: 320, y0: 120, x1: 960, y1: 600);
+        Assert.True(tunic > 40, $"the hero is not in view: {tunic} tunic-coloured pixels");
         Assert.Empty(Directory.GetFiles(Path.Combine(home.Path, "data"), "crash-*.log"));
     }
 

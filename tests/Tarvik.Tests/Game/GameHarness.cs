@@ -127,6 +127,7 @@ public static class Build
         hero.Transform.LocalScale = new Vector3(0.9f, 0.9f, 0.9f);
         var body = hero.AddComponent<RigidBody>();
         body.Mass = 1.25f;
+        body.MaxFallSpeed = 24;
         var capsule = hero.AddComponent<CapsuleCollider>();
         capsule.Size = new Vector2(0.7f, 1.78f);
         capsule.Friction = 0;
