@@ -1,23 +1,17 @@
 using System.Globalization;
+using Tarvik.Engine.Content;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Tarvik.Engine.Audio;
 
 /// <summary>Sound data that cannot be read: the message names the file, the line and the field.</summary>
-public sealed class SoundDataException : Exception
+public sealed class SoundDataException : DataFileException
 {
     public SoundDataException(string fileName, int line, string field, string problem)
-        : base($"{fileName}:{line}: {field}: {problem}")
+        : base(fileName, line, field, problem)
     {
-        FileName = fileName;
-        Line = line;
-        Field = field;
     }
-
-    public string FileName { get; }
-    public int Line { get; }
-    public string Field { get; }
 }
 
 /// <summary>

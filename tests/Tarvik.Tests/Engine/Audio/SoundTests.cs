@@ -95,7 +95,7 @@ public sealed class SoundTests
     public void Data_errors_name_the_file_line_and_field(string text, int line, string field)
     {
         var e = Assert.Throws<SoundDataException>(() => new SoundLibrary().AddFile("effects.yaml", text));
-        Assert.Equal("effects.yaml", e.FileName);
+        Assert.Equal("effects.yaml", e.File);
         Assert.Equal(field, e.Field);
         if (field != "(file)") Assert.Equal(line, e.Line);
         Assert.StartsWith("effects.yaml:", e.Message);
