@@ -174,7 +174,13 @@ public static class MusicSynth
         if (token.Length < 2) throw new MusicNoteException(token, index, "not a note");
         int semitone = token[0] switch
         {
-            'C' => 0, 'D' => 2, 'E' => 4, 'F' => 5, 'G' => 7, 'A' => 9, 'B' => 11,
+            'C' => 0,
+            'D' => 2,
+            'E' => 4,
+            'F' => 5,
+            'G' => 7,
+            'A' => 9,
+            'B' => 11,
             _ => throw new MusicNoteException(token, index, "not a note"),
         };
         int pos = 1;

@@ -258,50 +258,50 @@ public static partial class ArtLibrary
         {
             case Skyline.Hills:
             case Skyline.Cliffs:
-            {
-                var ph = new[] { (float)r.NextDouble() * 6, (float)r.NextDouble() * 6, (float)r.NextDouble() * 6, (float)r.NextDouble() * 6 };
-                var amps = p.Skyline == Skyline.Hills ? new[] { 14f, 9f, 4f, 2f } : new[] { 10f, 6f, 10f, 5f };
-                for (int x = 0; x < LayerWidth; x++)
                 {
-                    float v = 95 + Wave(x, r, ph, amps);
-                    // Cliffs come in flat-topped steps.
-                    heights[x] = p.Skyline == Skyline.Cliffs ? MathF.Round(v / 12f) * 12f : v;
+                    var ph = new[] { (float)r.NextDouble() * 6, (float)r.NextDouble() * 6, (float)r.NextDouble() * 6, (float)r.NextDouble() * 6 };
+                    var amps = p.Skyline == Skyline.Hills ? new[] { 14f, 9f, 4f, 2f } : new[] { 10f, 6f, 10f, 5f };
+                    for (int x = 0; x < LayerWidth; x++)
+                    {
+                        float v = 95 + Wave(x, r, ph, amps);
+                        // Cliffs come in flat-topped steps.
+                        heights[x] = p.Skyline == Skyline.Cliffs ? MathF.Round(v / 12f) * 12f : v;
+                    }
+                    break;
                 }
-                break;
-            }
             case Skyline.Peaks:
             case Skyline.Volcano:
-            {
-                int n = p.Skyline == Skyline.Peaks ? 5 : 2;
-                var px = new float[n];
-                var ph = new float[n];
-                for (int i = 0; i < n; i++)
                 {
-                    px[i] = (i + 0.2f + (float)r.NextDouble() * 0.6f) * LayerWidth / n;
-                    ph[i] = p.Skyline == Skyline.Peaks ? 70 + r.Next(70) : 110 + r.Next(30);
-                }
-                for (int x = 0; x < LayerWidth; x++)
-                {
-                    float best = 40;
+                    int n = p.Skyline == Skyline.Peaks ? 5 : 2;
+                    var px = new float[n];
+                    var ph = new float[n];
                     for (int i = 0; i < n; i++)
                     {
-                        float dx = MathF.Abs(x - px[i]);
-                        dx = MathF.Min(dx, LayerWidth - dx);
-                        float top = ph[i] - dx * (p.Skyline == Skyline.Peaks ? 1.1f : 0.9f);
-                        if (p.Skyline == Skyline.Volcano && dx < 10) top = ph[i] - 9;
-                        best = MathF.Max(best, top);
+                        px[i] = (i + 0.2f + (float)r.NextDouble() * 0.6f) * LayerWidth / n;
+                        ph[i] = p.Skyline == Skyline.Peaks ? 70 + r.Next(70) : 110 + r.Next(30);
                     }
-                    heights[x] = best;
+                    for (int x = 0; x < LayerWidth; x++)
+                    {
+                        float best = 40;
+                        for (int i = 0; i < n; i++)
+                        {
+                            float dx = MathF.Abs(x - px[i]);
+                            dx = MathF.Min(dx, LayerWidth - dx);
+                            float top = ph[i] - dx * (p.Skyline == Skyline.Peaks ? 1.1f : 0.9f);
+                            if (p.Skyline == Skyline.Volcano && dx < 10) top = ph[i] - 9;
+                            best = MathF.Max(best, top);
+                        }
+                        heights[x] = best;
+                    }
+                    break;
                 }
-                break;
-            }
             case Skyline.CaveTeeth:
             case Skyline.Towers:
-            {
-                var ph = new[] { 1f, 2f };
-                for (int x = 0; x < LayerWidth; x++) heights[x] = 50 + Wave(x, r, ph, new[] { 6f, 3f });
-                break;
-            }
+                {
+                    var ph = new[] { 1f, 2f };
+                    for (int x = 0; x < LayerWidth; x++) heights[x] = 50 + Wave(x, r, ph, new[] { 6f, 3f });
+                    break;
+                }
         }
         for (int x = 0; x < LayerWidth; x++)
         {

@@ -1,6 +1,6 @@
-using Xunit;
 using System.Text.Json;
 using Tarvik.Engine.Services;
+using Xunit;
 
 namespace Tarvik.Tests.Engine.Services;
 
@@ -85,7 +85,10 @@ public sealed class ServicesTests
     {
         var env = new Dictionary<string, string?>
         {
-            ["TARVIK_HOME"] = tarvikHome, ["XDG_DATA_HOME"] = xdgData, ["XDG_CONFIG_HOME"] = xdgConfig, ["HOME"] = home,
+            ["TARVIK_HOME"] = tarvikHome,
+            ["XDG_DATA_HOME"] = xdgData,
+            ["XDG_CONFIG_HOME"] = xdgConfig,
+            ["HOME"] = home,
         };
         var paths = UserPaths.FromEnvironment(k => env.TryGetValue(k, out var v) ? v : null);
         Assert.Equal(data, paths.DataFolder);

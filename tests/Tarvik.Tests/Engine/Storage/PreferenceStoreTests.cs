@@ -1,7 +1,7 @@
-using Xunit;
 using Tarvik.Engine.Services;
 using Tarvik.Engine.Storage;
 using Tarvik.Tests.Engine.Services;
+using Xunit;
 
 namespace Tarvik.Tests.Engine.Storage;
 
