@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Diagnostics.Tracing;
 using nkast.Aether.Physics2D.Dynamics;
 using Tarvik.Engine.Input;
@@ -36,16 +37,25 @@ public static class AllocationProbe
         var runtime = Sandbox.CreateRuntime(content);
         Sandbox.WarmUp(runtime, WarmUpTicks);
 
+        var hero = runtime.ActiveScene!.Find("Player")!.Transform;
+        float minX = float.MaxValue, maxX = float.MinValue;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Ticks; i++) runtime.Tick();
+        for (int i = 0; i < Ticks; i++)
+        {
+            runtime.Tick();
+            float x = hero.Position.X;
+            minX = MathF.Min(minX, x);
+            maxX = MathF.Max(maxX, x);
+        }
         long whole = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"Runtime.Tick: {(double)whole / Ticks:F1} bytes per tick over {Ticks} ticks");
+        Console.WriteLine($"Runtime.Tick: {(double)whole / Ticks:F1} bytes per tick over {Ticks} ticks (the hero ran between x = {minX:F1} and {maxX:F1})");
 
         var bytes = new long[s_phases.Length];
         for (int i = 0; i < Ticks; i++) PhasedTick(runtime, bytes);
         for (int p = 0; p < bytes.Length; p++)
-            if (bytes[p] != 0) Console.WriteLine($"  {s_phases[p]}: {(double)bytes[p] / Ticks:F1} bytes per tick ({Amounts(s_amounts[p])})");
+            Console.WriteLine($"  {s_phases[p]}: {Micros(s_time[p]) / Ticks:F2} us, {(double)bytes[p] / Ticks:F1} bytes per tick ({Amounts(s_amounts[p])})");
         foreach (var kv in s_byType) Console.WriteLine($"    {kv.Key}: {(double)kv.Value / Ticks:F2} bytes per tick");
+        foreach (var kv in s_timeByType) Console.WriteLine($"    {kv.Key}: {Micros(kv.Value) / Ticks:F2} us per tick");
 
         var raw = Sandbox.CreateRuntime(content);
         Sandbox.WarmUp(raw, WarmUpTicks);
@@ -63,6 +73,15 @@ public static class AllocationProbe
         Console.WriteLine($"bare World.Step of the same bodies: {(double)aether / Ticks:F1} bytes per step " +
             $"(awake: {dynamic} dynamic, {kinematic} kinematic; {world.BodyList.Count} bodies in all)");
 
+        var scene = runtime.ActiveScene!;
+        int fixtures = 0;
+        foreach (var b in Sandbox.AetherWorld(runtime).BodyList) fixtures += b.FixtureList.Count;
+        Console.WriteLine($"scene: {scene.Objects.Count} objects, {scene.Behaviours.Count} behaviours, {scene.Renderers.Count} renderers, {fixtures} fixtures");
+        var clock = Stopwatch.StartNew();
+        bool hit = false;
+        for (int i = 0; i < Ticks; i++) hit |= scene.Physics.OverlapCircle(new Microsoft.Xna.Framework.Vector2(10, 4), 0.2f, -1);
+        Console.WriteLine($"PhysicsWorld.OverlapCircle: {clock.Elapsed.TotalMicroseconds / Ticks:F2} us per call (hit: {hit})");
+
         using var listener = new AllocationTypes();
         for (int i = 0; i < Ticks * 3; i++) runtime.Tick();
         listener.Print();
@@ -74,6 +93,7 @@ public static class AllocationProbe
         var scene = runtime.ActiveScene!;
         float dt = runtime.Clock.DeltaTime;
         long t = GC.GetAllocatedBytesForCurrentThread();
+        s_clock = Stopwatch.GetTimestamp();
 
         var frame = default(InputFrame);
         runtime.Input?.Read(runtime.Clock.FrameCount, ref frame);
@@ -108,6 +128,21 @@ public static class AllocationProbe
     }
 
     private static readonly Dictionary<string, long> s_byType = new();
+    private static readonly Dictionary<string, long> s_timeByType = new();
+    private static readonly Dictionary<Type, string> s_updateNames = new();
+    private static readonly Dictionary<Type, string> s_lateNames = new();
+
+    private static string UpdateName(Behaviour b) => NameOf(s_updateNames, b, ".Update");
+    private static string LateName(Behaviour b) => NameOf(s_lateNames, b, ".LateUpdate");
+
+    private static string NameOf(Dictionary<Type, string> names, Behaviour b, string suffix)
+    {
+        var type = b.GetType();
+        if (!names.TryGetValue(type, out var name)) names[type] = name = type.Name + suffix;
+        return name;
+    }
+
+    private static double Micros(long stopwatchTicks) => stopwatchTicks * 1e6 / Stopwatch.Frequency;
 
     // Scene.StartAndUpdate and Scene.LateUpdate, one behaviour at a time, charged to the behaviour's type.
     private static void UpdateByType(Scene scene, bool late)
@@ -129,13 +164,16 @@ public static class AllocationProbe
             var b = list[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
             long t = GC.GetAllocatedBytesForCurrentThread();
+            long clock = Stopwatch.GetTimestamp();
             if (late) b.LateUpdate();
             else b.Update();
+            long elapsed = Stopwatch.GetTimestamp() - clock;
             long used = GC.GetAllocatedBytesForCurrentThread() - t;
+            var name = late ? LateName(b) : UpdateName(b);
+            s_timeByType[name] = s_timeByType.GetValueOrDefault(name) + elapsed;
             if (used != 0)
             {
-                var key = b.GetType().Name + (late ? ".LateUpdate" : ".Update");
-                s_byType[key] = s_byType.GetValueOrDefault(key) + used;
+                s_byType[name] = s_byType.GetValueOrDefault(name) + used;
             }
         }
     }
@@ -150,13 +188,19 @@ public static class AllocationProbe
         return a;
     }
 
+    private static readonly long[] s_time = new long[s_phases.Length];
+    private static long s_clock;
+
     private static long Mark(long[] bytes, int phase, long since)
     {
+        long stamp = Stopwatch.GetTimestamp();
+        s_time[phase] += stamp - s_clock;
         long now = GC.GetAllocatedBytesForCurrentThread();
         long used = now - since;
         bytes[phase] += used;
         if (used != 0) s_amounts[phase][used] = s_amounts[phase].GetValueOrDefault(used) + 1;
-        // The bookkeeping above may allocate; it is not the next phase's.
+        // The bookkeeping above may allocate or take time; it is not the next phase's.
+        s_clock = Stopwatch.GetTimestamp();
         return GC.GetAllocatedBytesForCurrentThread();
     }
 

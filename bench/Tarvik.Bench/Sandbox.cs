@@ -29,6 +29,9 @@ public static class Sandbox
         typeof(PhysicsWorld).GetField("_world", BindingFlags.Instance | BindingFlags.NonPublic)
         ?? throw new InvalidOperationException("PhysicsWorld has no _world field");
 
+    /// <summary>The physics engine's world behind the scene's physics, as the scene uses it.</summary>
+    public static World AetherWorld(Runtime runtime) => (World)s_worldField.GetValue(runtime.ActiveScene!.Physics)!;
+
     /// <summary>
     /// The physics engine's world behind the scene's physics, set up to step on its own: our step applies
     /// gravity as a force per body, so the engine's own gravity takes its place.
@@ -36,7 +39,7 @@ public static class Sandbox
     public static World BareWorld(Runtime runtime)
     {
         var physics = runtime.ActiveScene!.Physics;
-        var world = (World)s_worldField.GetValue(physics)!;
+        var world = AetherWorld(runtime);
         world.Gravity = physics.Gravity;
         foreach (var body in world.BodyList)
             if (body.BodyType == BodyType.Dynamic) body.IgnoreGravity = false;
