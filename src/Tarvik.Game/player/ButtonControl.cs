@@ -1,13 +1,11 @@
-using Tarvik.Engine.Scenes;
-
 namespace Tarvik.Game;
 
 /// <summary>
-/// The refill meters of the two ranged attacks: 0 ready, 1 just used, 2 refilling.
-/// The refill itself comes with the attacks that use it; until then both meters stay ready.
+/// The story HUD's refill meters: a use refills at the attack's upgrade level ("currentload" for shooting,
+/// "currentload2" for splash) in percent per second, so level 2 takes 50 s and level 32 about 3 s.
 /// </summary>
-public sealed class ButtonControl : Behaviour
+public sealed class ButtonControl : RefillMeters
 {
-    public float state;
-    public float state2;
+    protected override float UpgradeRate(bool splash) =>
+        Runtime.Prefs.GetInt(splash ? SavedKeys.CurrentLoad2 : SavedKeys.CurrentLoad);
 }

@@ -10,8 +10,9 @@ namespace Tarvik.Game;
 /// <summary>
 /// The hero of the story levels and boss fights. Each frame it reads the virtual controls, moves the
 /// hero by setting its body's velocity and drives the animator through named parameters. Movement
-/// (ground test, running, jumps, wall slides, hangs, ledge climbs, platforms, slopes) and the
-/// knockback, dash and invincibility timers live here; the hero's clips call its operations.
+/// (ground test, running, jumps, wall slides, hangs, ledge climbs, platforms, slopes), the attacks on the
+/// action buttons, and the knockback, dash and invincibility timers live here; the hero's clips call its
+/// operations to open the sword's hit-box, fire missiles and play the attack sounds.
 /// </summary>
 public sealed class PlayerControls : Behaviour
 {
@@ -268,7 +269,88 @@ public sealed class PlayerControls : Behaviour
     /// <summary>The action buttons, read inside the input step after the double jump.</summary>
     private void AttackInput()
     {
-        if (Controls.GetButtonDown(VirtualButton.shield) && IsGrounded) shield = true;
+        var controls = Controls;
+        bool hit = controls.GetButtonDown(VirtualButton.hit);
+        bool hit2 = controls.GetButtonDown(VirtualButton.hit2);
+        bool hit3 = controls.GetButtonDown(VirtualButton.hit3);
+        var button = theButton;
+        // Without the HUD's meters the ranged attacks never report ready.
+        bool shotReady = button != null && button.state == 0;
+        bool splashReady = button != null && button.state2 == 0;
+
+        // Air attacks: one per ground jump, sharing the double jump's allowance.
+        if (air && hit && !IsGrounded)
+        {
+            onJump = false;
+            air = false;
+            jump3 = true;
+        }
+        else
+        {
+            if (air && hit2 && !IsGrounded && shotReady)
+            {
+                onJump = false;
+                air = false;
+                jumpshoot = true;
+                button!.state = 1;
+            }
+            if (air && hit3 && !IsGrounded && splashReady)
+            {
+                onJump = false;
+                air = false;
+                jumpsplash = true;
+                StartDash();
+                PlaySound(BowSound);
+                button!.state2 = 1;
+            }
+        }
+
+        if (IsGrounded)
+        {
+            if (hit)
+            {
+                myAnim?.SetTrigger("Attack");
+                onAttack = true;
+                shield = false;
+            }
+            if (hit2 && shotReady)
+            {
+                myAnim?.SetTrigger("Attack2");
+                onAttack = true;
+                shield = false;
+                button!.state = 1;
+            }
+            if (hit3 && splashReady)
+            {
+                myAnim?.SetTrigger("Attack3");
+                shield = false;
+                onAttack = true;
+                StartDash();
+                button!.state2 = 1;
+                PlaySound(BowSound);
+            }
+        }
+        else if (hit)
+        {
+            myAnim?.SetTrigger("unAttack");
+            upAttack = true;
+        }
+
+        if (controls.GetButtonDown(VirtualButton.shield) && IsGrounded) shield = true;
+    }
+
+    // The splash attack's forward dash, untouchable while the invincibility window lasts.
+    private void StartDash()
+    {
+        kick2 = true;
+        KnockbackCounter2 = KnocbackLength;
+        invincibilityCounter = invincibilityLength;
+        if (theLeveManager != null) theLeveManager.invincible = true;
+    }
+
+    private void PlaySound(SoundSource? sound)
+    {
+        if (sound != null && SavedKeys.SoundOn(Runtime.Prefs)) sound.Play();
     }
 
     private void Timers(RigidBody body)
@@ -429,13 +511,8 @@ public sealed class PlayerControls : Behaviour
         if (theLeveManager != null) theLeveManager.invincible = true;
     }
 
-    public void Knockback2()
-    {
-        kick2 = true;
-        KnockbackCounter2 = KnocbackLength;
-        invincibilityCounter = invincibilityLength;
-        if (theLeveManager != null) theLeveManager.invincible = true;
-    }
+    /// <summary>Starts the splash attack's forward dash and the invincibility window.</summary>
+    public void Knockback2() => StartDash();
 
     public void bossKick()
     {
@@ -445,6 +522,39 @@ public sealed class PlayerControls : Behaviour
     }
 
     public void knockdown() => kick = false;
+
+    /// <summary>Opens the sword's hit-box for the strike frames of a swing.</summary>
+    public void attack() => PlayerHurt?.SetActive(true);
+
+    public void unattack() => PlayerHurt?.SetActive(false);
+
+    /// <summary>Ends a ground attack, so the hero can run and jump again.</summary>
+    public void attacking() => onAttack = false;
+
+    public void uperAttack() => upAttack = false;
+
+    public void SwordSound() => PlaySound(Sword);
+
+    public void bowShoot() => PlaySound(BowSound);
+
+    /// <summary>
+    /// Fires the missile and its launch flash at <see cref="teerposition"/> (the hero's own position when the
+    /// scene sets none), then recoils the hero backwards for a knockback's length, untouchable meanwhile.
+    /// </summary>
+    public void BhalaShoot()
+    {
+        PlaySound(Shoot);
+        var at = teerposition ?? Transform;
+        var position = at.Position;
+        float rotation = at.Rotation;
+        if (teer != null) Instantiate(teer, position, rotation);
+        if (Bhalaimpact != null) Instantiate(Bhalaimpact, position, rotation);
+        teer1 = false;
+        KnockbackCounter = KnocbackLength;
+        invincibilityCounter = invincibilityLength;
+        if (theLeveManager != null) theLeveManager.invincible = true;
+        KnockbackForce = facingRight ? -3 : 3;
+    }
 
     public void end()
     {
