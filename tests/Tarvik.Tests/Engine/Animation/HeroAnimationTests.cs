@@ -16,6 +16,14 @@ public sealed class HeroOperations : Behaviour
     public void Hamg() => Hangs++;
     public void rope() => Ropes++;
     public void sideHangDone() => SideHangsDone++;
+    public void attack() { }
+    public void unattack() { }
+    public void attacking() { }
+    public void uperAttack() { }
+    public void SwordSound() { }
+    public void bowShoot() { }
+    public void BhalaShoot() { }
+    public void knockdown() { }
 
     public void newPosition()
     {
