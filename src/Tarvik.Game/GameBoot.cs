@@ -29,6 +29,10 @@ public static class GameBoot
     /// <summary>The content folder beside the executable.</summary>
     public static string DefaultContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>Whether the content folder has a scene of this name, without loading anything.</summary>
+    public static bool SceneExists(string directory, string name) =>
+        new ContentSceneSource(directory, new ComponentRegistry()).Exists(name);
+
     /// <summary>The component types scene data may name: the engine's and the game's.</summary>
     public static ComponentRegistry CreateRegistry(params System.Reflection.Assembly[] extra)
     {
