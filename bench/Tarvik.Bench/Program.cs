@@ -1,1 +1,15 @@
-System.Console.WriteLine(1);
+using BenchmarkDotNet.Running;
+using Tarvik.Bench;
+
+// "startup" and "firstload" launch processes and time them, "alloc" finds where a tick allocates;
+// anything else goes to BenchmarkDotNet (e.g. --filter '*').
+return args.Length > 0 && args[0] == "startup" ? StartupRun.Run()
+    : args.Length > 0 && args[0] == "firstload" ? StartupRun.FirstLoad()
+    : args.Length > 0 && args[0] == "alloc" ? AllocationProbe.Run()
+    : RunBenchmarks(args);
+
+static int RunBenchmarks(string[] args)
+{
+    BenchmarkSwitcher.FromAssembly(typeof(TickBenchmarks).Assembly).Run(args);
+    return 0;
+}
