@@ -97,7 +97,7 @@ public static class AllocationProbe
 
         var frame = default(InputFrame);
         runtime.Input?.Read(runtime.Clock.FrameCount, ref frame);
-        runtime.Controls.ScreenToWorld = scene.MainCamera == null ? null : scene.MainCamera.ScreenToWorld;
+        runtime.Controls.Camera = scene.MainCamera;
         runtime.Controls.Begin(frame);
         t = Mark(bytes, 0, t);
 

@@ -17,8 +17,8 @@ public sealed class VirtualControls
     private InputFrame _before;
     private float _smoothed;
 
-    /// <summary>The pointer converts to world coordinates through this; set by the scene's main camera.</summary>
-    public Func<Vector2, Vector2>? ScreenToWorld { get; set; }
+    /// <summary>The camera the pointer converts to world coordinates through: the active scene's main camera.</summary>
+    public Rendering.Camera? Camera { get; set; }
 
     /// <summary>Takes the new frame's device state and derives presses and the smoothed axis.</summary>
     public void Begin(in InputFrame frame)
@@ -66,7 +66,7 @@ public sealed class VirtualControls
     public Vector2 PointerScreen => _now.PointerScreen;
 
     /// <summary>Pointer in world units through the main camera (the screen point itself when there is no camera).</summary>
-    public Vector2 PointerWorld => ScreenToWorld?.Invoke(_now.PointerScreen) ?? _now.PointerScreen;
+    public Vector2 PointerWorld => Camera?.ScreenToWorld(_now.PointerScreen) ?? _now.PointerScreen;
 
     public bool GetKey(Keys key) => _now.Keys.Contains(key);
     public bool GetKeyDown(Keys key) => _now.Keys.Contains(key) && !_before.Keys.Contains(key);

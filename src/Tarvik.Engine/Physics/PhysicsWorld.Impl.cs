@@ -197,6 +197,7 @@ public sealed partial class PhysicsWorld
         var body = c.Entry!.Body;
         foreach (var f in c.Fixtures) body.Remove(f);
         c.Fixtures.Clear();
+        c.QueryBoxCount = -1;
     }
 
     // The map from the collider's object space into its body's space: the body carries position and angle,
@@ -593,6 +594,30 @@ public sealed partial class PhysicsWorld
 
     // ---- queries ----
 
+    // Most colliders are static floors and walls: their box is worked out once and then only compared.
+    private static ref AABB QueryBoxOf(Collider c, ref AetherTransform xf)
+    {
+        var at = xf.p;
+        float angle = c.Entry!.Body.Rotation;
+        var fixtures = c.Fixtures;
+        if (c.QueryBoxFor != fixtures || c.QueryBoxCount != fixtures.Count || c.QueryBoxAt != at || c.QueryBoxAngle != angle)
+        {
+            var all = new AABB(new Vector2(float.MaxValue), new Vector2(float.MinValue));
+            for (int n = 0; n < fixtures.Count; n++)
+                for (int i = 0; i < fixtures[n].Shape.ChildCount; i++)
+                {
+                    fixtures[n].Shape.ComputeAABB(out var fb, ref xf, i);
+                    all.Combine(ref fb);
+                }
+            c.QueryBox = all;
+            c.QueryBoxFor = fixtures;
+            c.QueryBoxCount = fixtures.Count;
+            c.QueryBoxAt = at;
+            c.QueryBoxAngle = angle;
+        }
+        return ref c.QueryBox;
+    }
+
     // A walk over the colliders: the engine's own queries allocate a wrapper per call, and the few
     // queries of a tick over a few hundred shapes cost less than that garbage.
     public partial bool OverlapCircle(Vector2 center, float radius, int layerMask)
@@ -609,12 +634,10 @@ public sealed partial class PhysicsWorld
             int layer = c.GameObject.Layer;
             if (!PhysicsLayers.IsValid(layer) || (layerMask & (1 << layer)) == 0) continue;
             c.Entry.Body.GetTransform(out var xf);
-            foreach (var f in c.Fixtures)
-                for (int i = 0; i < f.Shape.ChildCount; i++)
-                {
-                    f.Shape.ComputeAABB(out var fb, ref xf, i);
-                    if (AABB.TestOverlap(ref box, ref fb) && ShapesOverlap(_queryCircle, ref circleXf, f.Shape, ref xf)) return true;
-                }
+            if (!AABB.TestOverlap(ref box, ref QueryBoxOf(c, ref xf))) continue;
+            var fixtures = c.Fixtures;
+            for (int n = 0; n < fixtures.Count; n++)
+                if (ShapesOverlap(_queryCircle, ref circleXf, fixtures[n].Shape, ref xf)) return true;
         }
         return false;
     }

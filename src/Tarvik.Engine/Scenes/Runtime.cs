@@ -95,7 +95,7 @@ public sealed class Runtime
 
             var frame = default(InputFrame);
             Input?.Read(Clock.FrameCount, ref frame);
-            Controls.ScreenToWorld = scene.MainCamera == null ? null : scene.MainCamera.ScreenToWorld;
+            Controls.Camera = scene.MainCamera;
             Controls.Begin(frame);
 
             scene.Physics.SyncFromTransforms();

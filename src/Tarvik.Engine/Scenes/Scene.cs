@@ -277,8 +277,9 @@ public sealed class Scene
                 && min.X <= vmax.X && max.X >= vmin.X && min.Y <= vmax.Y && max.Y >= vmin.Y;
             if (visible == r.IsVisible) continue;
             r.IsVisible = visible;
-            foreach (var c in r.GameObject.Components)
-                if (c is Behaviour b && b.IsActiveAndEnabled)
+            var components = r.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Behaviour b && b.IsActiveAndEnabled)
                 {
                     if (visible) b.OnBecameVisible();
                     else b.OnBecameInvisible();
