@@ -89,6 +89,9 @@ public sealed class PlayerControls : Behaviour
     public SoundSource? Sword;
     public SoundSource? Shoot;
     public GameObject? PlayerHurt;
+
+    /// <summary>The splash attack's hit-box: a child object active only during the splash's strike.</summary>
+    public GameObject? PlayerSplash;
     public GameObject? teer;
     public GameObject? Bhalaimpact;
     public Transform? teerposition;
@@ -527,6 +530,12 @@ public sealed class PlayerControls : Behaviour
     public void attack() => PlayerHurt?.SetActive(true);
 
     public void unattack() => PlayerHurt?.SetActive(false);
+
+    /// <summary>Opens the splash attack's hit-box for the strike frames of the splash clips.</summary>
+    public void splashOn() => PlayerSplash?.SetActive(true);
+
+    /// <summary>Closes the splash attack's hit-box.</summary>
+    public void splashOff() => PlayerSplash?.SetActive(false);
 
     /// <summary>Ends a ground attack, so the hero can run and jump again.</summary>
     public void attacking() => onAttack = false;

@@ -18,6 +18,8 @@ public sealed class HeroOperations : Behaviour
     public void sideHangDone() => SideHangsDone++;
     public void attack() { }
     public void unattack() { }
+    public void splashOn() { }
+    public void splashOff() { }
     public void attacking() { }
     public void uperAttack() { }
     public void SwordSound() { }
