@@ -61,13 +61,20 @@ public static partial class Program
 
     private static int Run(HostOptions options, UserPaths paths, MemoryLog log)
     {
-        var content = GameBoot.LoadContent(GameBoot.DefaultContentDirectory, log);
         var sceneName = options.Scene ?? GameBoot.FirstScene;
-        if (!content.Scenes.Exists(sceneName))
+        if (!GameBoot.SceneExists(GameBoot.DefaultContentDirectory, sceneName))
         {
             Console.Error.WriteLine($"Tarvik: there is no scene named '{sceneName}'.");
             return ExitUsage;
         }
+        log.Info("starting in scene " + sceneName);
+        // Content loads (and the first scene is read and checked) while the window and the devices start.
+        var loading = Task.Run(() =>
+        {
+            var loaded = GameBoot.LoadContent(GameBoot.DefaultContentDirectory, log);
+            loaded.Scenes.Describe(sceneName);
+            return loaded;
+        });
 
         InputScript? script = null;
         if (options.InputPath != null)
@@ -104,14 +111,14 @@ public static partial class Program
         using var audio = new MonoGameAudio(log);
         var setup = new HostSetup
         {
-            Content = content,
+            Loading = loading,
             Log = log,
             Script = script,
             Bindings = script == null ? InputBindings.LoadOrDefault(paths.ConfigFile(InputBindings.FileName), log) : null,
             // A script that names its last tick ends the run there unless the command line says otherwise.
             Frames = options.Frames ?? (script?.EndTick is int end ? end + 1 : null),
             ScreenshotPath = options.ScreenshotPath,
-            CreateRuntime = input => GameBoot.CreateRuntime(content, prefs, analytics, audio, log, input, sceneName, options.Seed),
+            CreateRuntime = input => GameBoot.CreateRuntime(loading.GetAwaiter().GetResult(), prefs, analytics, audio, log, input, sceneName, options.Seed),
         };
         using var game = new TarvikGame(setup);
         try

@@ -12,7 +12,11 @@ namespace Tarvik.Desktop;
 /// <summary>What the host is started with, prepared before the window opens.</summary>
 internal sealed class HostSetup
 {
-    public required GameContent Content { get; init; }
+    /// <summary>The content, loading in the background while the window opens.</summary>
+    public required Task<GameContent> Loading { get; init; }
+
+    /// <summary>The loaded content; waits for the load (a load error is rethrown as itself).</summary>
+    public GameContent Content => Loading.GetAwaiter().GetResult();
     public required Func<IInputSource, Runtime> CreateRuntime { get; init; }
     public required ILog Log { get; init; }
 

@@ -29,6 +29,10 @@ public static class GameBoot
     /// <summary>The content folder beside the executable.</summary>
     public static string DefaultContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>Whether the content folder has a scene of this name, without loading anything.</summary>
+    public static bool SceneExists(string directory, string name) =>
+        new ContentSceneSource(directory, new ComponentRegistry()).Exists(name);
+
     /// <summary>The component types scene data may name: the engine's and the game's.</summary>
     public static ComponentRegistry CreateRegistry(params System.Reflection.Assembly[] extra)
     {
@@ -44,10 +48,14 @@ public static class GameBoot
     /// </summary>
     public static GameContent LoadContent(string directory, ILog log)
     {
-        var sounds = SoundLibrary.Load(Path.Combine(directory, "sounds"));
+        // Synthesising the sounds and drawing the art are independent and each take a good part of the
+        // start-up, so they run side by side.
+        var soundsLoading = Task.Run(() => SoundLibrary.Load(Path.Combine(directory, "sounds")));
         var animations = AnimationLibrary.Load(Path.Combine(directory, "rigs"));
         var font = BitmapFont.Load(Path.Combine(directory, "settings", "font.txt"));
         var atlas = ArtLibrary.Build(animations.Rigs, font);
+        // GetResult rethrows a data error as itself, so the message still names the file and line.
+        var sounds = soundsLoading.GetAwaiter().GetResult();
         var scenes = new ContentSceneSource(directory, CreateRegistry(), sounds, prepareComponent: c =>
         {
             if (c is Animator a && a.Controller == null && animations.TryGetController(a.controller, out var controller))

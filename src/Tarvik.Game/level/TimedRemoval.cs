@@ -5,7 +5,7 @@ namespace Tarvik.Game;
 /// <summary>Removes its object after <see cref="lifetime"/> scaled seconds: effects, labels and spent missiles.</summary>
 public sealed class TimedRemoval : Behaviour
 {
-    public float lifetime = 1;
+    public float lifetime = 0.5f;
 
     private float _age;
 

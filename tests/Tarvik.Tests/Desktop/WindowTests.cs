@@ -105,7 +105,7 @@ public class WindowTests
         var text = File.ReadAllText(log);
         Assert.Contains("Exception", text);
         Assert.Contains("Recent log lines:", text);
-        Assert.Contains("content loaded", text);
+        Assert.Contains("starting in scene Sandbox", text);
     }
 
     [Fact]

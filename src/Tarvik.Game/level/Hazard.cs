@@ -1,0 +1,107 @@
+using Tarvik.Engine.Scenes;
+
+namespace Tarvik.Game;
+
+/// <summary>
+/// What every hazard shares: the damage it deals, the side-dependent push it gives the hero and the hurt
+/// marker it leaves. The family members differ only in the steps they take on touching the hero, which each
+/// one spells out in its own contact handler.
+/// </summary>
+public abstract class Hazard : Behaviour
+{
+    /// <summary>Health points taken per hit.</summary>
+    public int damageToGive;
+
+    protected static bool IsHero(GameObject other) => other.Tag == "Player";
+
+    /// <summary>
+    /// The hero's knockback speed after a touch: toward smaller x for a hero left of the hazard (−3, or −15 in
+    /// the strong mode 2, unchanged in any other mode), +3 for a hero on its right whatever the mode, and
+    /// unchanged for a hero exactly level with it.
+    /// </summary>
+    public static float PushedSpeed(float current, float hazardX, float heroX, float state)
+    {
+        if (heroX < hazardX) return state == 0 ? -3 : state == 2 ? -15 : current;
+        if (heroX > hazardX) return 3;
+        return current;
+    }
+
+    protected float PushedSpeed(float current, GameObject hero, float state) =>
+        PushedSpeed(current, Transform.Position.X, hero.Transform.Position.X, state);
+
+    /// <summary>Leaves the hurt marker at <paramref name="at"/>, or where the hazard is when no point is set.</summary>
+    protected void Mark(GameObject? hurthud, Transform? at)
+    {
+        if (hurthud == null) return;
+        var spot = at ?? Transform;
+        Instantiate(hurthud, spot.Position, spot.Rotation);
+    }
+}
+
+/// <summary>A hazard of the story levels: it reports to <see cref="LevelManager"/> and pushes <see cref="PlayerControls"/>.</summary>
+public abstract class StoryHazard : Hazard
+{
+    public LevelManager? theLevelManager;
+
+    protected override void Start() => theLevelManager = FindObjectOfType<LevelManager>();
+
+    /// <summary>The hero's shield is up (the level manager's copy of it).</summary>
+    protected bool ShieldUp => theLevelManager != null && theLevelManager.hurt;
+
+    /// <summary>Push mode 0 is the plain ±3 push.</summary>
+    protected void Push(GameObject hero, float state = 0)
+    {
+        if (hero.GetComponent<PlayerControls>() is { } pc) pc.KnockbackForce = PushedSpeed(pc.KnockbackForce, hero, state);
+    }
+}
+
+/// <summary>A hazard of the runner: it reports to <see cref="LevelManager2"/> and pushes <see cref="PlayerControlsRun"/>.</summary>
+public abstract class RunnerHazard : Hazard
+{
+    public LevelManager2? theLevelManager;
+
+    protected override void Start() => theLevelManager = FindObjectOfType<LevelManager2>();
+
+    protected bool ShieldUp => theLevelManager != null && theLevelManager.hurt;
+
+    protected bool Invincible => theLevelManager != null && theLevelManager.invincible;
+
+    protected void Push(GameObject hero, float state = 0)
+    {
+        if (hero.GetComponent<PlayerControlsRun>() is { } pc) pc.KnockbackForce = PushedSpeed(pc.KnockbackForce, hero, state);
+    }
+}
+
+/// <summary>
+/// A runner obstacle (two behaviours of the same rule): the runner's shield smashes it for 50 points, and a
+/// runner that is neither shielded nor invincible is blasted, pushed and hurt. The obstacle stays.
+/// </summary>
+public abstract class RunnerObstacle : RunnerHazard
+{
+    /// <summary>Push mode, as for <see cref="HurtPlayer"/>.</summary>
+    public float state;
+
+    /// <summary>The course generator, found on start.</summary>
+    public ICourseEffects? theplaform;
+
+    protected override void Start()
+    {
+        base.Start();
+        theplaform = FindObjectOfType<ICourseEffects>();
+    }
+
+    protected override void OnTriggerEnter(GameObject other)
+    {
+        if (other.Tag == "Shield")
+        {
+            GameObject.SetActive(false);
+            theLevelManager?.AddScore(50);
+            theplaform?.explode();
+            return;
+        }
+        if (!IsHero(other) || ShieldUp || Invincible) return;
+        theplaform?.blast();
+        Push(other, state);
+        theLevelManager?.HurtPlayer(damageToGive);
+    }
+}
