@@ -1,6 +1,16 @@
+using Tarvik.Engine.Animation;
+
 namespace Tarvik.Game;
 
-/// <summary>A standard enemy of the story levels.</summary>
+/// <summary>The lizard: in mode 1 it runs faster and lunges from further away, with its own strike.</summary>
 public sealed class Lizard : StandardEnemy
 {
+    /// <summary>The hero is within the lunge's reach in mode 1.</summary>
+    public bool Attack2;
+
+    protected override EnemyTraits Traits => EnemyTable.Lizard;
+
+    protected override ref bool StrikeFlag => ref state == 1 ? ref Attack2 : ref Attack;
+
+    protected override void FeedAnimator(Animator anim) => anim.SetBool("AttackZone2", Attack2);
 }

@@ -1,6 +1,20 @@
 namespace Tarvik.Game;
 
-/// <summary>A standard enemy of the story levels.</summary>
+/// <summary>The ogre: it swings its club only while on screen, and also at a fallen hero.</summary>
 public sealed class Oger : StandardEnemy
 {
+    /// <summary>On screen.</summary>
+    public bool see;
+
+    protected override EnemyTraits Traits => EnemyTable.Oger;
+
+    protected override bool Sees => see;
+
+    protected override void OnBecameVisible() => see = true;
+
+    protected override void OnBecameInvisible()
+    {
+        Attack = false;
+        see = false;
+    }
 }

@@ -2,14 +2,16 @@ using Tarvik.Engine.Scenes;
 
 namespace Tarvik.Game;
 
-/// <summary>Removes its object once <see cref="lifetime"/> seconds have passed: sparks, markers and other short effects.</summary>
+/// <summary>Removes its object after <see cref="lifetime"/> scaled seconds: effects, labels and spent missiles.</summary>
 public sealed class TimedRemoval : Behaviour
 {
     public float lifetime = 0.5f;
 
+    private float _age;
+
     protected override void Update()
     {
-        lifetime -= Time.DeltaTime;
-        if (lifetime <= 0) Destroy(GameObject);
+        _age += Time.DeltaTime;
+        if (_age >= lifetime) Destroy(GameObject);
     }
 }
