@@ -88,6 +88,8 @@ public sealed class canvas : Behaviour
     public void openInventory()
     {
         InventoryPage?.SetActive(true);
+        // Opened from the pause page, the inventory takes its place so that focus stays on one page.
+        PausePage?.SetActive(false);
         Freeze();
         var lm = theLevelManager;
         if (lm == null) return;
