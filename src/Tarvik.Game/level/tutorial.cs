@@ -47,7 +47,6 @@ public sealed class tutorial : Behaviour
     public void tutohit()
     {
         if (trigger) return;
-        Hold();
         if (tuto == 1) Reveal(jump, magic1);
         else if (tuto == 2) Reveal(hit1, magic2);
         else if (tuto == 3) Reveal(hit2, magic3);
@@ -57,6 +56,7 @@ public sealed class tutorial : Behaviour
 
     private void Reveal(GameObject? button, GameObject? magic)
     {
+        Hold();
         trigger = true;
         button?.SetActive(true);
         hint1?.SetActive(true);
