@@ -1,5 +1,6 @@
 using Tarvik.Engine.Audio;
 using Tarvik.Engine.Input;
+using Tarvik.Engine.Scenes;
 using Tarvik.Engine.Services;
 using Tarvik.Engine.Storage;
 using Tarvik.Game;
@@ -10,10 +11,11 @@ namespace Tarvik.Tests.Game;
 /// <summary>The first story level played from its input script, from the start to the village gate.</summary>
 public class Level1PlaythroughTests
 {
-    private const float GateX = 200;
+    // Every coin on the path; the roofs over the green and the step before the gate hold six more.
+    private const int CoinsOnThePath = 26;
 
     [Fact]
-    public void The_playthrough_reaches_the_gate_without_dying_and_counts_the_four_soldiers()
+    public void The_playthrough_finishes_the_level_without_dying()
     {
         var log = new MemoryLog();
         var content = GameBoot.LoadContent(GameBoot.DefaultContentDirectory, log);
@@ -24,8 +26,10 @@ public class Level1PlaythroughTests
         var runtime = GameBoot.CreateRuntime(content, prefs, analytics, new SilentAudio(), log, script, "Level1");
         var scene = runtime.ActiveScene!;
         var hero = scene.FindObjectOfType<PlayerControls>()!;
+        var story = scene.FindObjectOfType<triggerLevel1>()!;
+        var plank = scene.FindObjectOfType<FallPlatform>()!;
 
-        bool slid = false, hung = false, sideHung = false, rode = false;
+        bool slid = false, hung = false, sideHung = false, rode = false, clueShown = false;
         int end = script.EndTick ?? throw new InvalidOperationException("the playthrough must say where it ends");
         for (int tick = 0; tick < end; tick++)
         {
@@ -34,17 +38,26 @@ public class Level1PlaythroughTests
             hung |= hero.Hang;
             sideHung |= hero.hang;
             rode |= hero.Transform.Parent?.GameObject.Tag == "MovingPlatform";
+            clueShown |= story.clue!.ActiveInHierarchy;
         }
 
         Assert.Equal(0, analytics.Count("player dead"));
-        Assert.True(hero.Transform.Position.X > GateX, $"the hero stopped at x = {hero.Transform.Position.X}");
-        Assert.True(slid && hung && sideHung && rode,
-            $"moves used: wall slide {slid}, ring {hung}, corner {sideHung}, lift {rode}");
+        Assert.Equal(1, prefs.GetInt("Level2"));
+        var coins = new List<Coin>();
+        scene.FindObjectsOfType(coins, includeInactive: true);
+        int taken = coins.Count(c => !c.GameObject.ActiveSelf);
+        Assert.Equal(CoinsOnThePath, taken);
+        Assert.Equal(taken, prefs.GetInt("CoinCount"));
+        Assert.True(scene.Find("LevelComplete", includeInactive: true)!.ActiveInHierarchy, "the level-complete panel is open");
 
+        Assert.True(slid && hung && sideHung && rode && !plank.myRigidbody!.IsKinematic,
+            $"moves used: wall slide {slid}, ring {hung}, corner {sideHung}, lift {rode}, plank dropped {!plank.myRigidbody!.IsKinematic}");
+        Assert.Equal(5f, scene.FindObjectOfType<tutorial>()!.tuto);
+        Assert.Equal(4f, prefs.GetFloat(SavedKeys.Check));
+        Assert.True(clueShown, "the clue shows after the fourth soldier of the green");
         var soldiers = new List<Enemy>();
         scene.FindObjectsOfType(soldiers, includeInactive: true);
         Assert.Empty(soldiers);
-        Assert.Equal(4f, prefs.GetFloat(SavedKeys.Check));
         var crates = new List<boxExplode>();
         scene.FindObjectsOfType(crates, includeInactive: true);
         Assert.Empty(crates);
