@@ -76,8 +76,11 @@ public sealed class canvas : Behaviour
         {
             ResumeGame();
         }
-        if (!GateInput()) PassHudTaps();
+        if (_input == null || !_input.GameObject.ActiveSelf) PassHudTaps();
     }
+
+    // Late, once every button of this frame has been pressed, so the next frame's input goes to the right owner.
+    protected override void LateUpdate() => GateInput();
 
     public void openPause()
     {
@@ -196,8 +199,8 @@ public sealed class canvas : Behaviour
 
     private static bool IsOpen(GameObject? page) => page != null && page.ActiveInHierarchy;
 
-    /// <summary>Switches the UI input on while a button outside the HUD's own is live; returns whether it is on.</summary>
-    private bool GateInput()
+    /// <summary>Switches the UI input on while a button outside the HUD's own is live.</summary>
+    private void GateInput()
     {
         _buttons.Clear();
         Scene.FindObjectsOfType(_buttons);
@@ -210,7 +213,6 @@ public sealed class canvas : Behaviour
             }
         if (_input != null && _input.GameObject.ActiveSelf != needed) _input.GameObject.SetActive(needed);
         if (needed) _tapped = null;
-        return needed;
     }
 
     private bool IsHud(UIButton b)
@@ -223,6 +225,8 @@ public sealed class canvas : Behaviour
 
     private void PassHudTaps()
     {
+        _buttons.Clear();
+        Scene.FindObjectsOfType(_buttons);
         if (Controls.PointerDown)
         {
             _tapped = HudButtonAt(Controls.PointerScreen);
