@@ -179,9 +179,20 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
         if (IsActive)
         {
             if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter))) ToggleFullscreen();
-            if (Pressed(Keys.Escape)) Quit();
+            // Escape is the pause control in scenes with a pause page (read there as the virtual Pause button);
+            // elsewhere it still leaves the game.
+            if (Pressed(Keys.Escape) && !ScenePauses()) Quit();
         }
         _keysBefore = keys;
+    }
+
+    private bool ScenePauses()
+    {
+        var scene = _runtime?.ActiveScene;
+        if (scene == null) return false;
+        if (scene.FindObjectOfType<canvas>(includeInactive: true) != null) return true;
+        var plain = scene.FindObjectOfType<PausedScreen>(includeInactive: true);
+        return plain != null && plain.thePauseScreenl != null;
     }
 
     private void ToggleFullscreen()
