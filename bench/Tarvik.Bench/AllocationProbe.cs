@@ -31,10 +31,10 @@ public static class AllocationProbe
         "Scene.ApplyRemovals",
     ];
 
-    public static int Run()
+    public static int Run(bool brawl = false)
     {
         var content = Sandbox.LoadContent();
-        var runtime = Sandbox.CreateRuntime(content);
+        var runtime = brawl ? BrawlBenchmarks.CreateBrawl(content) : Sandbox.CreateRuntime(content);
         Sandbox.WarmUp(runtime, WarmUpTicks);
 
         var hero = runtime.ActiveScene!.Find("Player")!.Transform;

@@ -5,7 +5,7 @@ using Tarvik.Bench;
 // anything else goes to BenchmarkDotNet (e.g. --filter '*').
 return args.Length > 0 && args[0] == "startup" ? StartupRun.Run()
     : args.Length > 0 && args[0] == "firstload" ? StartupRun.FirstLoad()
-    : args.Length > 0 && args[0] == "alloc" ? AllocationProbe.Run()
+    : args.Length > 0 && args[0] == "alloc" ? AllocationProbe.Run(brawl: args.Length > 1 && args[1] == "brawl")
     : RunBenchmarks(args);
 
 static int RunBenchmarks(string[] args)

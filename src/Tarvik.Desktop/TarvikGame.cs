@@ -104,6 +104,7 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
             DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         IInputSource devices = _setup.Script ?? new DeviceInput(_setup.Bindings ?? InputBindings.Default(), _letterbox, () => IsActive);
         _runtime = _setup.CreateRuntime(new HostInput(devices, _controls));
+        _controls.SceneSource = () => _runtime?.ActiveScene;
     }
 
     protected override void Update(GameTime gameTime)

@@ -1,12 +1,14 @@
 using Microsoft.Xna.Framework;
 using Tarvik.Engine.Rendering;
+using Tarvik.Engine.Scenes;
 
 namespace Tarvik.Engine.Input;
 
 /// <summary>
 /// Touch-style controls drawn over the game in screen space: a virtual joystick bottom left and the five
 /// action buttons bottom right. The primary pointer drives them; a press that starts on a control belongs
-/// to that control until it is released, so it never also counts as a tap on the world.
+/// to that control until it is released, so it never also counts as a tap on the world. A scene may hide
+/// buttons with <see cref="OnScreenButton"/> markers: a hidden button is neither drawn nor pressed.
 /// </summary>
 public sealed class OnScreenControls
 {
@@ -31,6 +33,10 @@ public sealed class OnScreenControls
     private int _capture = -1;
     private int _heldButton = -1;
     private Vector2 _knobOffset;
+    // Bit per entry of s_buttons, set while that button is shown.
+    private int _shown = AllShown;
+
+    private const int AllShown = (1 << 5) - 1;
 
     /// <summary>Lays the controls out for a target of the given size (640x360 by default).</summary>
     public OnScreenControls(int targetWidth = 640, int targetHeight = 360)
@@ -83,6 +89,18 @@ public sealed class OnScreenControls
 
     public float HeldOpacity { get; set; } = 0.8f;
 
+    /// <summary>Where the controls find the running scene, whose <see cref="OnScreenButton"/> markers decide which
+    /// buttons show. Null (or a null scene) shows every button.</summary>
+    public Func<Scene?>? SceneSource { get; set; }
+
+    /// <summary>Whether an action button is shown and accepts presses, as of the last update or draw.</summary>
+    public bool IsShown(VirtualButton button)
+    {
+        int i = IndexOf(button);
+        if (i < 0) throw new ArgumentOutOfRangeException(nameof(button), button, "not an on-screen action button");
+        return (_shown & (1 << i)) != 0;
+    }
+
     /// <summary>Centre and radius in target pixels of an action button (Jump, hit, hit2, hit3, shield).</summary>
     public (Vector2 Center, float Radius) GetButtonCircle(VirtualButton button)
     {
@@ -97,6 +115,7 @@ public sealed class OnScreenControls
     /// </summary>
     public bool Update(bool pointerHeld, Vector2 pointerTargetPx, ref InputFrame frame)
     {
+        RefreshShown();
         if (!pointerHeld)
         {
             _capture = -1;
@@ -119,7 +138,8 @@ public sealed class OnScreenControls
         {
             // A finger that slides off its button lets go of it, but the press stays with the controls.
             int i = _capture - 1;
-            _heldButton = Vector2.DistanceSquared(pointerTargetPx, _buttonCenters[i]) <= _buttonRadii[i] * _buttonRadii[i] ? i : -1;
+            // A button hidden under the finger lets go too, as if the finger had slid off.
+            _heldButton = (_shown & (1 << i)) != 0 && Vector2.DistanceSquared(pointerTargetPx, _buttonCenters[i]) <= _buttonRadii[i] * _buttonRadii[i] ? i : -1;
         }
 
         float axis = Axis;
@@ -131,6 +151,7 @@ public sealed class OnScreenControls
     /// <summary>Adds the controls' quads as screen-space commands; images missing from the atlas are skipped.</summary>
     public void Draw(DrawList list, Atlas atlas)
     {
+        RefreshShown();
         bool stickHeld = _capture == 0;
         var stickColor = Color.White * (stickHeld ? HeldOpacity : IdleOpacity);
         AddImage(list, atlas, "ui/joystick_base", JoystickCenter, JoystickRadius + KnobRadius * 0.5f, stickColor, 0);
@@ -138,6 +159,7 @@ public sealed class OnScreenControls
 
         for (int i = 0; i < s_buttons.Length; i++)
         {
+            if ((_shown & (1 << i)) == 0) continue;
             var color = Color.White * (_heldButton == i ? HeldOpacity : IdleOpacity);
             float r = _buttonRadii[i];
             AddImage(list, atlas, "ui/button_round", _buttonCenters[i], r, color, 0);
@@ -173,8 +195,37 @@ public sealed class OnScreenControls
         float grab = JoystickRadius + KnobRadius;
         if (Vector2.DistanceSquared(p, JoystickCenter) <= grab * grab) return 0;
         for (int i = 0; i < s_buttons.Length; i++)
-            if (Vector2.DistanceSquared(p, _buttonCenters[i]) <= _buttonRadii[i] * _buttonRadii[i]) return 1 + i;
+            if ((_shown & (1 << i)) != 0 && Vector2.DistanceSquared(p, _buttonCenters[i]) <= _buttonRadii[i] * _buttonRadii[i]) return 1 + i;
         return -1;
+    }
+
+    // Walks the scene's objects each time: markers come and go with activation, copies and removal, and the
+    // walk touches no heap memory.
+    private void RefreshShown()
+    {
+        var scene = SceneSource?.Invoke();
+        if (scene == null)
+        {
+            _shown = AllShown;
+            return;
+        }
+        int marked = 0, active = 0;
+        var objects = scene.Objects;
+        for (int o = 0; o < objects.Count; o++)
+        {
+            var obj = objects[o];
+            if (obj.IsRemoved || obj.IsTemplate) continue;
+            var components = obj.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is not OnScreenButton marker) continue;
+                int i = IndexOf(marker.button);
+                if (i < 0) continue;
+                marked |= 1 << i;
+                if (marker.IsActiveAndEnabled) active |= 1 << i;
+            }
+        }
+        _shown = (AllShown & ~marked) | active;
     }
 
     private static int IndexOf(VirtualButton button)

@@ -1,10 +1,13 @@
+using System.Globalization;
+using Tarvik.Engine.Audio;
 using Tarvik.Engine.Scenes;
+using Tarvik.Engine.UI;
 
 namespace Tarvik.Game;
 
 /// <summary>
 /// The runner's level manager, reduced to what the runner's hazards use: the shield and invincibility gates,
-/// the hurt and the score. The rest of the runner's level manager (texts, sounds, the end of the run and the
+/// the hurt, the score and the coins placed in the runner scene. The rest of the runner's level manager (texts, sounds, the end of the run and the
 /// respawn) comes with the runner.
 /// </summary>
 public sealed class LevelManager2 : Behaviour
@@ -15,6 +18,8 @@ public sealed class LevelManager2 : Behaviour
     public bool invincible;
     public bool hurt;
     public float scoreCount;
+    public UIText? scoreText;
+    public SoundSource? coinSound;
     public PlayerControlsRun? thePlayer;
 
     protected override void Start()
@@ -37,4 +42,12 @@ public sealed class LevelManager2 : Behaviour
     }
 
     public void AddScore(int scoreToAdd) => scoreCount += scoreToAdd;
+
+    /// <summary>A coin adds its value to the score; the coin sound follows the sound switch.</summary>
+    public void AddCoin(int coinsToAdd)
+    {
+        scoreCount += coinsToAdd;
+        if (scoreText != null) scoreText.text = "Score " + scoreCount.ToString(CultureInfo.InvariantCulture);
+        if (SavedKeys.SoundOn(Runtime.Prefs)) coinSound?.Play();
+    }
 }
