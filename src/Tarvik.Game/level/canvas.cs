@@ -134,10 +134,11 @@ public sealed class canvas : Behaviour
         if (healthPackText != null) healthPackText.text = "x" + packs.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Loads <see cref="RestartName"/>; a HUD that names no scene restarts the one it is in.</summary>
     public void RestartGame()
     {
         Time.TimeScale = 1;
-        LoadSceneNamed(Runtime, RestartName, GameObject.Name);
+        LoadSceneNamed(Runtime, RestartName.Length > 0 ? RestartName : Runtime.ActiveSceneName, GameObject.Name);
     }
 
     public void LevelSelect()

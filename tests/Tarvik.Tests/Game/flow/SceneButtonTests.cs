@@ -25,15 +25,20 @@ public class SceneButtonTests
     }
 
     [Fact]
-    public void A_scene_button_with_no_scene_named_logs_the_fault_and_the_game_stays_paused()
+    public void A_scene_button_naming_no_scene_logs_the_fault_and_an_unnamed_restart_reloads_the_level()
     {
         var stage = new FlowStage();
-        stage.Canvas.RestartName = "";
+        stage.Canvas.RestartName = "Nowhere";
         stage.Tap("PauseButton");
+        var before = stage.Runtime.ActiveScene;
         stage.Tap("RestartButton");
+        Assert.Same(before, stage.Runtime.ActiveScene);
+        Assert.Contains(stage.Log.Recent, l => l.Contains("no scene named 'Nowhere'"));
 
+        stage.Canvas.RestartName = "";
+        stage.Tap("RestartButton");
+        Assert.NotSame(before, stage.Runtime.ActiveScene);
         Assert.Equal("FlowArena", stage.Runtime.ActiveSceneName);
-        Assert.Contains(stage.Log.Recent, l => l.Contains("no scene named ''"));
     }
 
     [Theory]
