@@ -134,6 +134,8 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
             }
             if (_accumulator >= s_tick) _accumulator = TimeSpan.Zero;
         }
+        // A quit button ends the game after this frame is drawn, so a screenshot still shows it.
+        if (runtime.QuitRequested) _quitAfterDraw = true;
         base.Update(gameTime);
     }
 

@@ -55,7 +55,7 @@ public sealed class CharacterMotor : Behaviour
         }
     }
 
-    /// <summary>The horizontal speed the motor is moving at, in units per second.</summary>
+    /// <summary>The horizontal speed the motor drives at, in units per second (a wall stops the body, not this).</summary>
     public float Speed => _speed;
 
     private static float NonNegative(float value, string what)
@@ -75,9 +75,8 @@ public sealed class CharacterMotor : Behaviour
         float dt = Time.DeltaTime;
         if (!(dt > 0)) return;
         float target = _input * _maxSpeed;
-        // A body's own speed is the starting point, so a wall that stopped it is felt.
-        float current = _body != null ? _body.Velocity.X : _speed;
-        _speed = _acceleration <= 0 ? target : MoveToward(current, target, _acceleration * dt);
+        // The motor keeps its own speed, so floor friction does not drag on the walk; a wall still holds the body.
+        _speed = _acceleration <= 0 ? target : MoveToward(_speed, target, _acceleration * dt);
 
         if (_body == null)
         {

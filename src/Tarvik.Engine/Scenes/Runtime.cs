@@ -59,6 +59,16 @@ public sealed class Runtime
     /// <summary>The name of the active scene ("" before the first load).</summary>
     public string ActiveSceneName => ActiveScene?.Name ?? "";
 
+    /// <summary>Set once something asked the application to end (a quit button); the host closes the window.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the application to end after this frame.</summary>
+    public void Quit()
+    {
+        QuitRequested = true;
+        Log.Info("quit requested");
+    }
+
     /// <summary>Raised after a scene has been built and become active.</summary>
     public event Action<Scene>? SceneLoaded;
 

@@ -20,9 +20,10 @@ public sealed class GameOver : Behaviour
         canvas.LoadSceneNamed(Runtime, levelselect, GameObject.Name);
     }
 
-    /// <summary>
-    /// The engine offers behaviours no way to end the application, so the request is logged; on the desktop
-    /// the player leaves with Escape from a scene without a pause page, or by closing the window.
-    /// </summary>
-    public void QuitToMainMenu() => Runtime.Log.Info("Quit");
+    /// <summary>Quits the application.</summary>
+    public void QuitToMainMenu()
+    {
+        Runtime.Log.Info("Quit");
+        Runtime.Quit();
+    }
 }

@@ -76,8 +76,11 @@ public sealed class canvas : Behaviour
         {
             ResumeGame();
         }
-        if (!GateInput()) PassHudTaps();
+        if (_input == null || !_input.GameObject.ActiveSelf) PassHudTaps();
     }
+
+    // Late, once every button of this frame has been pressed, so the next frame's input goes to the right owner.
+    protected override void LateUpdate() => GateInput();
 
     public void openPause()
     {
@@ -131,10 +134,11 @@ public sealed class canvas : Behaviour
         if (healthPackText != null) healthPackText.text = "x" + packs.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Loads <see cref="RestartName"/>; a HUD that names no scene restarts the one it is in.</summary>
     public void RestartGame()
     {
         Time.TimeScale = 1;
-        LoadSceneNamed(Runtime, RestartName, GameObject.Name);
+        LoadSceneNamed(Runtime, RestartName.Length > 0 ? RestartName : Runtime.ActiveSceneName, GameObject.Name);
     }
 
     public void LevelSelect()
@@ -196,8 +200,8 @@ public sealed class canvas : Behaviour
 
     private static bool IsOpen(GameObject? page) => page != null && page.ActiveInHierarchy;
 
-    /// <summary>Switches the UI input on while a button outside the HUD's own is live; returns whether it is on.</summary>
-    private bool GateInput()
+    /// <summary>Switches the UI input on while a button outside the HUD's own is live.</summary>
+    private void GateInput()
     {
         _buttons.Clear();
         Scene.FindObjectsOfType(_buttons);
@@ -210,7 +214,6 @@ public sealed class canvas : Behaviour
             }
         if (_input != null && _input.GameObject.ActiveSelf != needed) _input.GameObject.SetActive(needed);
         if (needed) _tapped = null;
-        return needed;
     }
 
     private bool IsHud(UIButton b)
@@ -223,6 +226,8 @@ public sealed class canvas : Behaviour
 
     private void PassHudTaps()
     {
+        _buttons.Clear();
+        Scene.FindObjectsOfType(_buttons);
         if (Controls.PointerDown)
         {
             _tapped = HudButtonAt(Controls.PointerScreen);
