@@ -1,6 +1,5 @@
 using Tarvik.Engine.Audio;
 using Tarvik.Engine.Input;
-using Tarvik.Engine.Scenes;
 using Tarvik.Engine.Services;
 using Tarvik.Engine.Storage;
 using Tarvik.Game;
