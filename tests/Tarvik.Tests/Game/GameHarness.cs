@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Tarvik.Engine.Audio;
 using Tarvik.Engine.Input;
 using Tarvik.Engine.Physics;
 using Tarvik.Engine.Rendering;
@@ -48,9 +49,21 @@ public sealed class GameHarness
         public void Build(Scene scene) => _build(scene);
     }
 
-    public GameHarness(Action<Scene> build, string sceneName = "Test", ISceneSource? scenes = null, InMemoryPreferences? prefs = null)
+    /// <summary>Any sound name resolves to a short silent asset of that name, so tests can see what played.</summary>
+    private sealed class AnySound : ISoundLibrary
+    {
+        public bool TryGet(string name, out SoundAsset sound)
+        {
+            sound = new SoundAsset(name, new short[1], 22050);
+            return true;
+        }
+    }
+
+    public GameHarness(Action<Scene> build, string sceneName = "Test", ISceneSource? scenes = null, InMemoryPreferences? prefs = null,
+        SilentAudio? audio = null)
     {
         Prefs = prefs ?? new InMemoryPreferences();
+        Audio = audio ?? new SilentAudio();
         Runtime = new Runtime(new RuntimeServices
         {
             Prefs = Prefs,
@@ -58,11 +71,16 @@ public sealed class GameHarness
             Scenes = scenes ?? new CodeScenes(build),
             Input = Input,
             Log = Log,
+            Audio = Audio,
+            Sounds = new AnySound(),
         });
         Runtime.LoadScene(sceneName);
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>Records every sound played.</summary>
+    public SilentAudio Audio { get; }
     public InMemoryPreferences Prefs { get; }
     public RecordingAnalytics Analytics { get; } = new();
     public TestInput Input { get; } = new();
