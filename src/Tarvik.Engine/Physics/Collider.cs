@@ -19,6 +19,12 @@ public abstract class Collider : Component
     internal BodyEntry? Entry;
     internal List<Fixture> Fixtures = new();
     internal bool Queued;
+
+    /// <summary>The shape itself changed (size, offset, points, parent), so its fixtures must be rebuilt.</summary>
+    internal bool ShapeDirty = true;
+
+    /// <summary>The fixtures exist but are switched off because the collider is inactive; they come back as they were.</summary>
+    internal bool Off;
     internal int CheckedVersion = -1;
     internal Affine BuiltMap;
     internal int BuiltLayer;
@@ -60,11 +66,19 @@ public abstract class Collider : Component
     /// <summary>Asks for the shape to be rebuilt before the next step.</summary>
     protected void GeometryChanged()
     {
+        ShapeDirty = true;
+        Queue();
+    }
+
+    private void Queue()
+    {
         if (GameObject != null && !GameObject.IsTemplate) Scene.Physics.ColliderChanged(this);
     }
 
     protected internal override void OnAttached() => GeometryChanged();
-    protected internal override void ActiveChanged(bool active) => GeometryChanged();
+
+    // Switching on and off keeps the built fixtures: attack boxes flip every swing.
+    protected internal override void ActiveChanged(bool active) => Queue();
     protected internal override void OnRemoved() => GeometryChanged();
     protected internal override void OnParentChanged() => GeometryChanged();
 
@@ -75,6 +89,8 @@ public abstract class Collider : Component
         Fixtures = new List<Fixture>();
         Queued = false;
         CheckedVersion = -1;
+        ShapeDirty = true;
+        Off = false;
     }
 }
 

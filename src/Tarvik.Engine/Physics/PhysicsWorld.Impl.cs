@@ -144,18 +144,41 @@ public sealed partial class PhysicsWorld
     private void ResolveCollider(Collider c)
     {
         var go = c.GameObject;
-        BodyEntry? want = null;
-        if (!go.IsRemoved && !go.IsTemplate && c.IsActiveAndEnabled) want = OwnerOf(c);
+        if (go.IsRemoved || go.IsTemplate)
+        {
+            if (c.Entry != null) Detach(c);
+            return;
+        }
+        if (!c.IsActiveAndEnabled)
+        {
+            // An inactive collider keeps its fixtures, switched off, so that switching it on again costs nothing.
+            if (c.Entry != null && !c.Off)
+            {
+                c.Off = true;
+                ApplyFilter(c);
+            }
+            return;
+        }
+        var want = OwnerOf(c);
+        bool rebuild = c.ShapeDirty;
         if (c.Entry != want)
         {
             if (c.Entry != null) Detach(c);
-            if (want == null) return;
             if (c.Id == 0) c.Id = ++_nextColliderId;
             c.Entry = want;
             want.Colliders.Add(c);
             _colliders.Add(c);
+            rebuild = true;
         }
-        if (want != null) Rebuild(c);
+        // While it was off its object may have moved against its body, which the per-tick check skipped.
+        if (!rebuild && c.Off) rebuild = !MapInto(c, want).NearlyEquals(c.BuiltMap, c.MirrorSymmetric);
+        c.Off = false;
+        if (rebuild) Rebuild(c);
+        else
+        {
+            c.CheckedVersion = c.Transform.Version;
+            ApplyFilter(c);
+        }
     }
 
     private BodyEntry OwnerOf(Collider c)
@@ -183,6 +206,7 @@ public sealed partial class PhysicsWorld
         entry.Colliders.Remove(c);
         _colliders.Remove(c);
         c.Entry = null;
+        c.Off = false;
         if (entry.Rigid == null && entry.Colliders.Count == 0)
         {
             _world.Remove(entry.Body);
@@ -225,6 +249,7 @@ public sealed partial class PhysicsWorld
     {
         var entry = c.Entry!;
         DestroyFixtures(c);
+        c.ShapeDirty = false;
         var map = MapInto(c, entry);
         c.BuiltMap = map;
         c.CheckedVersion = c.Transform.Version;
@@ -253,13 +278,19 @@ public sealed partial class PhysicsWorld
     {
         int layer = c.GameObject.Layer;
         c.BuiltLayer = layer;
-        if (!PhysicsLayers.IsValid(layer))
+        Category category = Category.None, mask = Category.None;
+        // Fixtures of a switched-off collider belong to no layer and meet none: the engine drops their
+        // contacts in its next step, which ends them for both sides.
+        if (!c.Off)
         {
-            Scene.Runtime.Log.Error($"object '{c.GameObject.Name}' has layer {layer}; layers run from 0 to 31, using 0");
-            layer = 0;
+            if (!PhysicsLayers.IsValid(layer))
+            {
+                Scene.Runtime.Log.Error($"object '{c.GameObject.Name}' has layer {layer}; layers run from 0 to 31, using 0");
+                layer = 0;
+            }
+            category = (Category)(1 << layer);
+            mask = (Category)Layers.MaskOf(layer);
         }
-        var category = (Category)(1 << layer);
-        var mask = (Category)Layers.MaskOf(layer);
         foreach (var f in c.Fixtures)
         {
             f.CollisionCategories = category;
@@ -280,6 +311,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
+            if (c.Off) continue;
             if (c.GameObject.Layer != c.BuiltLayer) ApplyFilter(c);
             int version = c.Transform.Version;
             if (version == c.CheckedVersion) continue;
@@ -443,7 +475,7 @@ public sealed partial class PhysicsWorld
         var head = _world.ContactList;
         for (var c = head.Next; c != null && c != head; c = c.Next)
         {
-            if (!c.IsTouching || c.FixtureA.Tag is not Collider a || c.FixtureB.Tag is not Collider b) continue;
+            if (!c.IsTouching || c.FixtureA.Tag is not Collider a || c.FixtureB.Tag is not Collider b || a.Off || b.Off) continue;
             // A contact switched off for another reason than a trigger (one-way passage) is no contact.
             if (c.Enabled || a.IsTrigger || b.IsTrigger) Touch(a, b);
         }
@@ -494,9 +526,11 @@ public sealed partial class PhysicsWorld
             for (int j = 0; j < e.Colliders.Count; j++)
             {
                 var a = e.Colliders[j];
+                if (a.Off) continue;
                 for (int k = 0; k < _colliders.Count; k++)
                 {
                     var b = _colliders[k];
+                    if (b.Off) continue;
                     var other = b.Entry!;
                     if (other == e || other.IsDynamic || !other.Body.Enabled) continue;
                     // Kinematic pairs are met from both sides; take each once.
@@ -630,7 +664,7 @@ public sealed partial class PhysicsWorld
         for (int k = 0; k < _colliders.Count; k++)
         {
             var c = _colliders[k];
-            if (c.IsTrigger || !c.IsActiveAndEnabled || !c.Entry!.Body.Enabled) continue;
+            if (c.IsTrigger || c.Off || !c.Entry!.Body.Enabled || !c.IsActiveAndEnabled) continue;
             int layer = c.GameObject.Layer;
             if (!PhysicsLayers.IsValid(layer) || (layerMask & (1 << layer)) == 0) continue;
             c.Entry.Body.GetTransform(out var xf);
