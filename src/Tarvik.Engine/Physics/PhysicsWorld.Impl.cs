@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Shape> _shapeScratch = new();
     private readonly Dictionary<long, Pair> _pairs = new();
     private readonly List<long> _ended = new();
+    private readonly List<Collider> _switchedOn = new();
     private readonly List<ContactEvent> _events = new();
     private readonly CircleShape _queryCircle = new(1f, 1f);
     private int _nextColliderId;
@@ -151,7 +152,8 @@ public sealed partial class PhysicsWorld
         }
         if (!c.IsActiveAndEnabled)
         {
-            // An inactive collider keeps its fixtures, switched off, so that switching it on again costs nothing.
+            // An inactive collider keeps its fixtures, switched off. A trigger switched on again reuses them; a
+            // solid shape is built anew, so that the solver meets it in the very step it comes back.
             if (c.Entry != null && !c.Off)
             {
                 c.Off = true;
@@ -171,7 +173,8 @@ public sealed partial class PhysicsWorld
             rebuild = true;
         }
         // While it was off its object may have moved against its body, which the per-tick check skipped.
-        if (!rebuild && c.Off) rebuild = !MapInto(c, want).NearlyEquals(c.BuiltMap, c.MirrorSymmetric);
+        if (!rebuild && c.Off) rebuild = !c.IsTrigger || !MapInto(c, want).NearlyEquals(c.BuiltMap, c.MirrorSymmetric);
+        bool switchedOn = c.Off && !rebuild;
         c.Off = false;
         if (rebuild) Rebuild(c);
         else
@@ -179,6 +182,7 @@ public sealed partial class PhysicsWorld
             c.CheckedVersion = c.Transform.Version;
             ApplyFilter(c);
         }
+        if (switchedOn) _switchedOn.Add(c);
     }
 
     private BodyEntry OwnerOf(Collider c)
@@ -221,7 +225,15 @@ public sealed partial class PhysicsWorld
         var body = c.Entry!.Body;
         foreach (var f in c.Fixtures) body.Remove(f);
         c.Fixtures.Clear();
+        DestroySpare(c);
         c.QueryBoxCount = -1;
+    }
+
+    private static void DestroySpare(Collider c)
+    {
+        var body = c.Entry!.Body;
+        foreach (var f in c.Spare) body.Remove(f);
+        c.Spare.Clear();
     }
 
     // The map from the collider's object space into its body's space: the body carries position and angle,
@@ -248,11 +260,25 @@ public sealed partial class PhysicsWorld
     private void Rebuild(Collider c)
     {
         var entry = c.Entry!;
-        DestroyFixtures(c);
-        c.ShapeDirty = false;
         var map = MapInto(c, entry);
-        c.BuiltMap = map;
         c.CheckedVersion = c.Transform.Version;
+        // Solid shapes keep no spare: a swapped-in shape would meet the solver a step late.
+        if (c.ShapeDirty || !c.IsTrigger) DestroyFixtures(c);
+        else if (c.Spare.Count > 0 && map.NearlyEquals(c.SpareMap, false))
+        {
+            SwapSpare(c);
+            ApplyFilter(c);
+            _switchedOn.Add(c);
+            return;
+        }
+        else if (c.Fixtures.Count > 0)
+        {
+            DestroySpare(c);
+            SwapSpare(c);
+        }
+        else DestroyFixtures(c);
+        c.ShapeDirty = false;
+        c.BuiltMap = map;
         _shapeScratch.Clear();
         var error = c.BuildShapes(map, _shapeScratch);
         if (error != null)
@@ -272,6 +298,13 @@ public sealed partial class PhysicsWorld
         c.BuiltLayer = int.MinValue;
         ApplyFilter(c);
         entry.ApplyMass();
+    }
+
+    private static void SwapSpare(Collider c)
+    {
+        (c.Fixtures, c.Spare) = (c.Spare, c.Fixtures);
+        (c.BuiltMap, c.SpareMap) = (c.SpareMap, c.BuiltMap);
+        c.QueryBoxCount = -1;
     }
 
     private void ApplyFilter(Collider c)
@@ -295,6 +328,11 @@ public sealed partial class PhysicsWorld
         {
             f.CollisionCategories = category;
             f.CollidesWith = mask;
+        }
+        foreach (var f in c.Spare)
+        {
+            f.CollisionCategories = Category.None;
+            f.CollidesWith = Category.None;
         }
     }
 
@@ -480,6 +518,7 @@ public sealed partial class PhysicsWorld
             if (c.Enabled || a.IsTrigger || b.IsTrigger) Touch(a, b);
         }
         CollectKinematicTriggers();
+        CollectSwitchedOnTriggers();
 
         foreach (var kv in _pairs)
         {
@@ -539,6 +578,27 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+    }
+
+    // The engine pairs fixtures that were switched back on only at the end of the step after, so for that
+    // one step a trigger looks for its overlaps itself, as the solver would have for newly built fixtures.
+    // Pairs without a dynamic body are left to the walk above.
+    private void CollectSwitchedOnTriggers()
+    {
+        for (int i = 0; i < _switchedOn.Count; i++)
+        {
+            var a = _switchedOn[i];
+            var e = a.Entry;
+            if (a.Off || e == null || !e.Body.Enabled) continue;
+            for (int k = 0; k < _colliders.Count; k++)
+            {
+                var b = _colliders[k];
+                var other = b.Entry!;
+                if (b.Off || other == e || !other.Body.Enabled || !(e.IsDynamic || other.IsDynamic)) continue;
+                if (Overlaps(a, b)) Touch(a, b);
+            }
+        }
+        _switchedOn.Clear();
     }
 
     // Manifold tests: the engine's general overlap test allocates on every call.

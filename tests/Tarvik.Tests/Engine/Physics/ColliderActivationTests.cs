@@ -44,9 +44,12 @@ public class ColliderActivationTests
         for (int swing = 0; swing < 3; swing++)
         {
             blade.SetActive(false);
-            t.Tick(2);
+            t.Tick();
+            Assert.Equal("texit:blade", Triggers(dummyLog)[^1]);
+            // The contact begins on the first tick back, as it did when the blade was first built.
             blade.SetActive(true);
-            t.Tick(2);
+            t.Tick();
+            Assert.Equal("tenter:blade", Triggers(dummyLog)[^1]);
         }
         // An inactive object hears nothing, its own end included; the other side hears both.
         Assert.Equal(["tenter:dummy", "tenter:dummy", "tenter:dummy", "tenter:dummy"], bladeLog.Changes());
@@ -84,6 +87,34 @@ public class ColliderActivationTests
         collider.Size = new Vector2(12, 0.5f);
         blade.SetActive(true);
         t.Tick(2);
+        Assert.Equal(["tenter:blade", "texit:blade", "tenter:blade"], Triggers(dummyLog));
+    }
+
+    [Fact]
+    public void Turning_about_swaps_facings_without_ending_a_contact_both_facings_make()
+    {
+        var t = Swing(out var blade, out _, out var dummyLog);
+        var collider = blade.GetComponent<BoxCollider>()!;
+        // Long enough to reach the dummy from either side of the hero once mirrored.
+        collider.Size = new Vector2(8, 0.5f);
+        t.Tick(10);
+        var hero = blade.Transform.Parent!;
+        var first = collider.Fixtures.ToArray();
+        for (int turn = 0; turn < 4; turn++)
+        {
+            hero.LocalScale = new Vector3(turn % 2 == 0 ? -1 : 1, 1, 1);
+            t.Tick();
+        }
+        Assert.Equal(["tenter:blade"], Triggers(dummyLog));
+        Assert.Equal(first, collider.Fixtures);
+
+        // Turned away from a short blade's reach, the contact ends, and begins again on turning back.
+        collider.Size = new Vector2(1, 0.5f);
+        t.Tick();
+        hero.LocalScale = new Vector3(-1, 1, 1);
+        t.Tick();
+        hero.LocalScale = Vector3.One;
+        t.Tick();
         Assert.Equal(["tenter:blade", "texit:blade", "tenter:blade"], Triggers(dummyLog));
     }
 
