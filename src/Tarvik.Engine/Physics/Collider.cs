@@ -18,7 +18,18 @@ public abstract class Collider : Component
     internal int Id;
     internal BodyEntry? Entry;
     internal List<Fixture> Fixtures = new();
+
+    // A trigger's shape as last built before the current one, kept switched off on the same body: a character
+    // that turns about swaps its attack box between the two facings instead of building one at every turn.
+    internal List<Fixture> Spare = new();
+    internal Affine SpareMap;
     internal bool Queued;
+
+    /// <summary>The shape itself changed (size, offset, points, parent), so its fixtures must be rebuilt.</summary>
+    internal bool ShapeDirty = true;
+
+    /// <summary>The fixtures exist but are switched off because the collider is inactive; they come back as they were.</summary>
+    internal bool Off;
     internal int CheckedVersion = -1;
     internal Affine BuiltMap;
     internal int BuiltLayer;
@@ -47,6 +58,7 @@ public abstract class Collider : Component
             if (!(value >= 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "friction must be 0 or more");
             _friction = value;
             foreach (var f in Fixtures) f.Friction = value;
+            foreach (var f in Spare) f.Friction = value;
         }
     }
 
@@ -60,11 +72,19 @@ public abstract class Collider : Component
     /// <summary>Asks for the shape to be rebuilt before the next step.</summary>
     protected void GeometryChanged()
     {
+        ShapeDirty = true;
+        Queue();
+    }
+
+    private void Queue()
+    {
         if (GameObject != null && !GameObject.IsTemplate) Scene.Physics.ColliderChanged(this);
     }
 
     protected internal override void OnAttached() => GeometryChanged();
-    protected internal override void ActiveChanged(bool active) => GeometryChanged();
+
+    // Switching on and off keeps the built fixtures: attack boxes flip at every swing.
+    protected internal override void ActiveChanged(bool active) => Queue();
     protected internal override void OnRemoved() => GeometryChanged();
     protected internal override void OnParentChanged() => GeometryChanged();
 
@@ -73,8 +93,11 @@ public abstract class Collider : Component
         Id = 0;
         Entry = null;
         Fixtures = new List<Fixture>();
+        Spare = new List<Fixture>();
         Queued = false;
         CheckedVersion = -1;
+        ShapeDirty = true;
+        Off = false;
     }
 }
 

@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Shape> _shapeScratch = new();
     private readonly Dictionary<long, Pair> _pairs = new();
     private readonly List<long> _ended = new();
+    private readonly List<Collider> _switchedOn = new();
     private readonly List<ContactEvent> _events = new();
     private readonly CircleShape _queryCircle = new(1f, 1f);
     private int _nextColliderId;
@@ -144,18 +145,44 @@ public sealed partial class PhysicsWorld
     private void ResolveCollider(Collider c)
     {
         var go = c.GameObject;
-        BodyEntry? want = null;
-        if (!go.IsRemoved && !go.IsTemplate && c.IsActiveAndEnabled) want = OwnerOf(c);
+        if (go.IsRemoved || go.IsTemplate)
+        {
+            if (c.Entry != null) Detach(c);
+            return;
+        }
+        if (!c.IsActiveAndEnabled)
+        {
+            // An inactive collider keeps its fixtures, switched off. A trigger switched on again reuses them; a
+            // solid shape is built anew, so that the solver meets it in the very step it comes back.
+            if (c.Entry != null && !c.Off)
+            {
+                c.Off = true;
+                ApplyFilter(c);
+            }
+            return;
+        }
+        var want = OwnerOf(c);
+        bool rebuild = c.ShapeDirty;
         if (c.Entry != want)
         {
             if (c.Entry != null) Detach(c);
-            if (want == null) return;
             if (c.Id == 0) c.Id = ++_nextColliderId;
             c.Entry = want;
             want.Colliders.Add(c);
             _colliders.Add(c);
+            rebuild = true;
         }
-        if (want != null) Rebuild(c);
+        // While it was off its object may have moved against its body, which the per-tick check skipped.
+        if (!rebuild && c.Off) rebuild = !c.IsTrigger || !MapInto(c, want).NearlyEquals(c.BuiltMap, c.MirrorSymmetric);
+        bool switchedOn = c.Off && !rebuild;
+        c.Off = false;
+        if (rebuild) Rebuild(c);
+        else
+        {
+            c.CheckedVersion = c.Transform.Version;
+            ApplyFilter(c);
+        }
+        if (switchedOn) _switchedOn.Add(c);
     }
 
     private BodyEntry OwnerOf(Collider c)
@@ -183,6 +210,7 @@ public sealed partial class PhysicsWorld
         entry.Colliders.Remove(c);
         _colliders.Remove(c);
         c.Entry = null;
+        c.Off = false;
         if (entry.Rigid == null && entry.Colliders.Count == 0)
         {
             _world.Remove(entry.Body);
@@ -197,7 +225,15 @@ public sealed partial class PhysicsWorld
         var body = c.Entry!.Body;
         foreach (var f in c.Fixtures) body.Remove(f);
         c.Fixtures.Clear();
+        DestroySpare(c);
         c.QueryBoxCount = -1;
+    }
+
+    private static void DestroySpare(Collider c)
+    {
+        var body = c.Entry!.Body;
+        foreach (var f in c.Spare) body.Remove(f);
+        c.Spare.Clear();
     }
 
     // The map from the collider's object space into its body's space: the body carries position and angle,
@@ -224,10 +260,25 @@ public sealed partial class PhysicsWorld
     private void Rebuild(Collider c)
     {
         var entry = c.Entry!;
-        DestroyFixtures(c);
         var map = MapInto(c, entry);
-        c.BuiltMap = map;
         c.CheckedVersion = c.Transform.Version;
+        // Solid shapes keep no spare: a swapped-in shape would meet the solver a step late.
+        if (c.ShapeDirty || !c.IsTrigger) DestroyFixtures(c);
+        else if (c.Spare.Count > 0 && map.NearlyEquals(c.SpareMap, false))
+        {
+            SwapSpare(c);
+            ApplyFilter(c);
+            _switchedOn.Add(c);
+            return;
+        }
+        else if (c.Fixtures.Count > 0)
+        {
+            DestroySpare(c);
+            SwapSpare(c);
+        }
+        else DestroyFixtures(c);
+        c.ShapeDirty = false;
+        c.BuiltMap = map;
         _shapeScratch.Clear();
         var error = c.BuildShapes(map, _shapeScratch);
         if (error != null)
@@ -249,21 +300,39 @@ public sealed partial class PhysicsWorld
         entry.ApplyMass();
     }
 
+    private static void SwapSpare(Collider c)
+    {
+        (c.Fixtures, c.Spare) = (c.Spare, c.Fixtures);
+        (c.BuiltMap, c.SpareMap) = (c.SpareMap, c.BuiltMap);
+        c.QueryBoxCount = -1;
+    }
+
     private void ApplyFilter(Collider c)
     {
         int layer = c.GameObject.Layer;
         c.BuiltLayer = layer;
-        if (!PhysicsLayers.IsValid(layer))
+        Category category = Category.None, mask = Category.None;
+        // Fixtures of a switched-off collider belong to no layer and meet none: the engine drops their
+        // contacts in its next step, which ends them for both sides.
+        if (!c.Off)
         {
-            Scene.Runtime.Log.Error($"object '{c.GameObject.Name}' has layer {layer}; layers run from 0 to 31, using 0");
-            layer = 0;
+            if (!PhysicsLayers.IsValid(layer))
+            {
+                Scene.Runtime.Log.Error($"object '{c.GameObject.Name}' has layer {layer}; layers run from 0 to 31, using 0");
+                layer = 0;
+            }
+            category = (Category)(1 << layer);
+            mask = (Category)Layers.MaskOf(layer);
         }
-        var category = (Category)(1 << layer);
-        var mask = (Category)Layers.MaskOf(layer);
         foreach (var f in c.Fixtures)
         {
             f.CollisionCategories = category;
             f.CollidesWith = mask;
+        }
+        foreach (var f in c.Spare)
+        {
+            f.CollisionCategories = Category.None;
+            f.CollidesWith = Category.None;
         }
     }
 
@@ -280,6 +349,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
+            if (c.Off) continue;
             if (c.GameObject.Layer != c.BuiltLayer) ApplyFilter(c);
             int version = c.Transform.Version;
             if (version == c.CheckedVersion) continue;
@@ -443,11 +513,12 @@ public sealed partial class PhysicsWorld
         var head = _world.ContactList;
         for (var c = head.Next; c != null && c != head; c = c.Next)
         {
-            if (!c.IsTouching || c.FixtureA.Tag is not Collider a || c.FixtureB.Tag is not Collider b) continue;
+            if (!c.IsTouching || c.FixtureA.Tag is not Collider a || c.FixtureB.Tag is not Collider b || a.Off || b.Off) continue;
             // A contact switched off for another reason than a trigger (one-way passage) is no contact.
             if (c.Enabled || a.IsTrigger || b.IsTrigger) Touch(a, b);
         }
         CollectKinematicTriggers();
+        CollectSwitchedOnTriggers();
 
         foreach (var kv in _pairs)
         {
@@ -494,9 +565,11 @@ public sealed partial class PhysicsWorld
             for (int j = 0; j < e.Colliders.Count; j++)
             {
                 var a = e.Colliders[j];
+                if (a.Off) continue;
                 for (int k = 0; k < _colliders.Count; k++)
                 {
                     var b = _colliders[k];
+                    if (b.Off) continue;
                     var other = b.Entry!;
                     if (other == e || other.IsDynamic || !other.Body.Enabled) continue;
                     // Kinematic pairs are met from both sides; take each once.
@@ -505,6 +578,27 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+    }
+
+    // The engine pairs fixtures that were switched back on only at the end of the step after, so for that
+    // one step a trigger looks for its overlaps itself, as the solver would have for newly built fixtures.
+    // Pairs without a dynamic body are left to the walk above.
+    private void CollectSwitchedOnTriggers()
+    {
+        for (int i = 0; i < _switchedOn.Count; i++)
+        {
+            var a = _switchedOn[i];
+            var e = a.Entry;
+            if (a.Off || e == null || !e.Body.Enabled) continue;
+            for (int k = 0; k < _colliders.Count; k++)
+            {
+                var b = _colliders[k];
+                var other = b.Entry!;
+                if (b.Off || other == e || !other.Body.Enabled || !(e.IsDynamic || other.IsDynamic)) continue;
+                if (Overlaps(a, b)) Touch(a, b);
+            }
+        }
+        _switchedOn.Clear();
     }
 
     // Manifold tests: the engine's general overlap test allocates on every call.
@@ -630,7 +724,7 @@ public sealed partial class PhysicsWorld
         for (int k = 0; k < _colliders.Count; k++)
         {
             var c = _colliders[k];
-            if (c.IsTrigger || !c.IsActiveAndEnabled || !c.Entry!.Body.Enabled) continue;
+            if (c.IsTrigger || c.Off || !c.Entry!.Body.Enabled || !c.IsActiveAndEnabled) continue;
             int layer = c.GameObject.Layer;
             if (!PhysicsLayers.IsValid(layer) || (layerMask & (1 << layer)) == 0) continue;
             c.Entry.Body.GetTransform(out var xf);

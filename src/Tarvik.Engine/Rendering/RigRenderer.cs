@@ -21,6 +21,7 @@ public sealed class RigRenderer : Renderer
     private int[] _depthOrder = Array.Empty<int>();
     private Affine2[] _joints = Array.Empty<Affine2>();
     private Affine2[] _shapes = Array.Empty<Affine2>();
+    private float[] _reach = Array.Empty<float>();
 
     /// <summary>Atlas image name of a part.</summary>
     public static string PartImageName(string rig, string part) => "rig/" + rig + "/" + part;
@@ -38,16 +39,45 @@ public sealed class RigRenderer : Renderer
         }
     }
 
+    // A box sure to hold every part in any pose of the current offsets and scales, whatever the angles: each
+    // part lies within the sum of its chain's joint distances plus its own reach from its joint. Visibility
+    // asks for it every tick of every character, and composing every part's map there cost more than all
+    // else the pass does; the box is a little larger than the drawn parts, so a character counts as visible
+    // a little before its outline enters the view.
     public override bool TryGetWorldBounds(out Vector2 min, out Vector2 max)
     {
         min = new Vector2(float.MaxValue);
         max = new Vector2(float.MinValue);
         var rig = Source?.Rig;
         if (rig == null || rig.Parts.Length == 0) return false;
-        Compose(rig, Source!.Pose);
+        if (!ReferenceEquals(_rig, rig)) Prepare(rig);
+        var pose = Source!.Pose;
+        bool posed = pose != null && pose.Rig == rig;
         const float outline = 2f / Camera.PixelsPerUnit;
-        for (int i = 0; i < rig.Parts.Length; i++)
-            _shapes[i].Extend(rig.Parts[i].Size + new Vector2(outline), ref min, ref max);
+        var parts = rig.Parts;
+        float radius = 0;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var part = parts[i];
+            var joint = part.Joint;
+            var scale = Vector2.One;
+            if (posed)
+            {
+                joint += pose!.Offsets[i];
+                scale = pose.Scales[i];
+            }
+            float reach = (part.Parent >= 0 && part.Parent < i ? _reach[part.Parent] : 0) + joint.Length();
+            _reach[i] = reach;
+            var half = (part.Size + new Vector2(outline)) / 2;
+            float own = (scale * part.Center).Length() + (scale * half).Length();
+            radius = MathF.Max(radius, reach + own);
+        }
+        var t = Transform;
+        var p = t.Position;
+        var lossy = t.LossyScale;
+        radius *= MathF.Max(MathF.Abs(lossy.X), MathF.Abs(lossy.Y));
+        min = new Vector2(p.X - radius, p.Y - radius);
+        max = new Vector2(p.X + radius, p.Y + radius);
         return true;
     }
 
@@ -108,6 +138,7 @@ public sealed class RigRenderer : Renderer
         int n = rig.Parts.Length;
         _joints = new Affine2[n];
         _shapes = new Affine2[n];
+        _reach = new float[n];
         _depthOrder = new int[n];
         for (int i = 0; i < n; i++) _depthOrder[i] = i;
         // Stable by depth: equal depths keep the rig's order.

@@ -54,32 +54,36 @@ public sealed class GameObject
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
-        var before = CaptureActive();
+        // Activation changes ripple to descendants; their state is recorded first so that only real changes
+        // are announced. The record lives in the scene's shared buffer: a handler that activates something
+        // else appends its own record after this one and trims back to where it began, so this call's part
+        // stays intact and the buffer, once grown, is reused without allocating.
+        var buffer = Scene.ActivationBuffer;
+        int start = buffer.Count;
+        Capture(Transform, buffer);
+        int end = buffer.Count;
         _activeSelf = active;
-        NotifyActiveChanges(before);
-    }
-
-    // Activation changes ripple to descendants; collect their state first so only real changes are announced.
-    private List<(Component c, bool was)> CaptureActive()
-    {
-        var list = new List<(Component, bool)>();
-        Collect(Transform, list);
-        return list;
-
-        static void Collect(Transform t, List<(Component, bool)> list)
+        try
         {
-            foreach (var c in t.GameObject._components) list.Add((c, c.IsActiveAndEnabled));
-            foreach (var ch in t.Children) Collect(ch, list);
+            for (int i = start; i < end; i++)
+            {
+                var (c, was) = buffer[i];
+                bool now = c.IsActiveAndEnabled;
+                if (now != was) c.ActiveChanged(now);
+            }
+        }
+        finally
+        {
+            buffer.RemoveRange(start, buffer.Count - start);
         }
     }
 
-    private static void NotifyActiveChanges(List<(Component c, bool was)> before)
+    private static void Capture(Transform t, List<(Component, bool)> into)
     {
-        foreach (var (c, was) in before)
-        {
-            bool now = c.IsActiveAndEnabled;
-            if (now != was) c.ActiveChanged(now);
-        }
+        var components = t.GameObject._components;
+        for (int i = 0; i < components.Count; i++) into.Add((components[i], components[i].IsActiveAndEnabled));
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Capture(children[i], into);
     }
 
     /// <summary>Sets the flag without announcing it; used while building copies before their components exist.</summary>

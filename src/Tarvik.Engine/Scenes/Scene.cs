@@ -21,6 +21,9 @@ public sealed class Scene
     private readonly List<Sequence> _sequences = new();
     private readonly List<GameObject> _pendingRemoval = new();
 
+    /// <summary>Components and their state before an activation change, shared by nested changes (see <see cref="GameObject.SetActive"/>).</summary>
+    internal readonly List<(Component, bool)> ActivationBuffer = new();
+
     public Scene(Runtime runtime, string name)
     {
         Runtime = runtime;
