@@ -14,14 +14,15 @@ public interface ILog
 /// <summary>A log that keeps the last lines in memory and optionally echoes them to a writer.</summary>
 public sealed class MemoryLog : ILog
 {
-    private readonly Queue<string> _recent = new();
-    private readonly int _keep;
+    // A ring of (level, line) pairs: logging a fixed line ("Left", "fore") from a frame then allocates nothing.
+    private readonly (string Level, string Line)[] _ring;
     private readonly TextWriter? _echo;
-    private readonly List<string> _snapshot = new();
+    private int _next;
+    private int _count;
 
     public MemoryLog(int keep = 200, TextWriter? echo = null)
     {
-        _keep = keep;
+        _ring = new (string, string)[Math.Max(1, keep)];
         _echo = echo;
     }
 
@@ -29,36 +30,47 @@ public sealed class MemoryLog : ILog
     public void Warn(string line) => Add("warn", line);
     public void Error(string line) => Add("error", line);
 
+    /// <summary>The kept lines, oldest first, as "level: line".</summary>
     public IReadOnlyList<string> Recent
     {
         get
         {
-            lock (_recent)
+            lock (_ring)
             {
-                _snapshot.Clear();
-                _snapshot.AddRange(_recent);
-                return _snapshot.ToArray();
+                var lines = new string[_count];
+                int first = (_next - _count + _ring.Length) % _ring.Length;
+                for (int i = 0; i < _count; i++)
+                {
+                    var (level, line) = _ring[(first + i) % _ring.Length];
+                    lines[i] = level + ": " + line;
+                }
+                return lines;
             }
         }
     }
 
-    /// <summary>Every line that was logged at the given level and is still kept, for tests.</summary>
+    /// <summary>Whether a kept line ends with <paramref name="line"/>, for tests.</summary>
     public bool Contains(string line)
     {
-        lock (_recent)
-            foreach (var l in _recent)
-                if (l.EndsWith(line, StringComparison.Ordinal)) return true;
+        lock (_ring)
+            for (int i = 0; i < _count; i++)
+                if (_ring[(_next - 1 - i + _ring.Length) % _ring.Length].Line.EndsWith(line, StringComparison.Ordinal)) return true;
         return false;
     }
 
     private void Add(string level, string line)
     {
-        var entry = level + ": " + line;
-        lock (_recent)
+        lock (_ring)
         {
-            _recent.Enqueue(entry);
-            while (_recent.Count > _keep) _recent.Dequeue();
+            _ring[_next] = (level, line);
+            _next = (_next + 1) % _ring.Length;
+            if (_count < _ring.Length) _count++;
         }
-        _echo?.WriteLine(entry);
+        if (_echo != null)
+        {
+            _echo.Write(level);
+            _echo.Write(": ");
+            _echo.WriteLine(line);
+        }
     }
 }
