@@ -12,4 +12,28 @@ public sealed class OnScreenButton : Component
 {
     /// <summary>The action button this object stands for (Jump, hit, hit2, hit3 or shield).</summary>
     public VirtualButton button;
+
+    /// <summary>
+    /// The buttons a scene's markers hide: one bit per <see cref="VirtualButton"/>, set for a button that has
+    /// markers of which none is active. Walks the scene's objects without touching the heap.
+    /// </summary>
+    public static int HiddenButtons(Scene scene)
+    {
+        int marked = 0, active = 0;
+        var objects = scene.Objects;
+        for (int o = 0; o < objects.Count; o++)
+        {
+            var obj = objects[o];
+            if (obj.IsRemoved || obj.IsTemplate) continue;
+            var components = obj.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is not OnScreenButton marker) continue;
+                int bit = 1 << (int)marker.button;
+                marked |= bit;
+                if (marker.IsActiveAndEnabled) active |= bit;
+            }
+        }
+        return marked & ~active;
+    }
 }

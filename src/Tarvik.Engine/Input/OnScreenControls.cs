@@ -209,23 +209,10 @@ public sealed class OnScreenControls
             _shown = AllShown;
             return;
         }
-        int marked = 0, active = 0;
-        var objects = scene.Objects;
-        for (int o = 0; o < objects.Count; o++)
-        {
-            var obj = objects[o];
-            if (obj.IsRemoved || obj.IsTemplate) continue;
-            var components = obj.Components;
-            for (int c = 0; c < components.Count; c++)
-            {
-                if (components[c] is not OnScreenButton marker) continue;
-                int i = IndexOf(marker.button);
-                if (i < 0) continue;
-                marked |= 1 << i;
-                if (marker.IsActiveAndEnabled) active |= 1 << i;
-            }
-        }
-        _shown = (AllShown & ~marked) | active;
+        int hidden = OnScreenButton.HiddenButtons(scene);
+        _shown = AllShown;
+        for (int i = 0; i < s_buttons.Length; i++)
+            if ((hidden & (1 << (int)s_buttons[i])) != 0) _shown &= ~(1 << i);
     }
 
     private static int IndexOf(VirtualButton button)

@@ -1,3 +1,4 @@
+using Tarvik.Engine.Input;
 using Tarvik.Engine.Scenes;
 using Tarvik.Engine.UI;
 
@@ -60,6 +61,10 @@ public abstract class RefillMeters : Behaviour
 
         if (_image != null) _image.fillAmount = currentAmount / 100f;
         if (_image2 != null) _image2.fillAmount = currentAmount2 / 100f;
+        // A meter sits over its on-screen button, so it hides while a level keeps that button hidden.
+        int hidden = OnScreenButton.HiddenButtons(Scene);
+        if (_image != null) _image.Enabled = (hidden & (1 << (int)VirtualButton.hit2)) == 0;
+        if (_image2 != null) _image2.Enabled = (hidden & (1 << (int)VirtualButton.hit3)) == 0;
 
         if (state == 1)
         {
