@@ -16,20 +16,14 @@ public class Level1PlaythroughTests
     [Fact]
     public void The_playthrough_finishes_the_level_without_dying()
     {
-        var log = new MemoryLog();
-        var content = GameBoot.LoadContent(GameBoot.DefaultContentDirectory, log);
-        var path = Path.Combine(GameBoot.DefaultContentDirectory, "playthroughs", "Level1.input");
-        var script = InputScript.Parse(File.ReadAllText(path), path);
-        var prefs = new InMemoryPreferences();
-        var analytics = new RecordingAnalytics();
-        var runtime = GameBoot.CreateRuntime(content, prefs, analytics, new SilentAudio(), log, script, "Level1");
-        var scene = runtime.ActiveScene!;
+        var play = Playthrough.Start("Level1");
+        var (runtime, prefs, analytics, scene) = (play.Runtime, play.Prefs, play.Analytics, play.Scene);
         var hero = scene.FindObjectOfType<PlayerControls>()!;
         var story = scene.FindObjectOfType<triggerLevel1>()!;
         var plank = scene.FindObjectOfType<FallPlatform>()!;
 
         bool slid = false, hung = false, sideHung = false, rode = false, clueShown = false;
-        int end = script.EndTick ?? throw new InvalidOperationException("the playthrough must say where it ends");
+        int end = play.EndTick;
         for (int tick = 0; tick < end; tick++)
         {
             runtime.Tick();

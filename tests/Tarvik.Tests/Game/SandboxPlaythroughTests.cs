@@ -15,16 +15,12 @@ public class SandboxPlaythroughTests
     [Fact]
     public void The_playthrough_crosses_the_sandbox_using_every_move_without_dying()
     {
-        var log = new MemoryLog();
-        var content = GameBoot.LoadContent(GameBoot.DefaultContentDirectory, log);
-        var path = Path.Combine(GameBoot.DefaultContentDirectory, "playthroughs", "Sandbox.input");
-        var script = InputScript.Parse(File.ReadAllText(path), path);
-        var analytics = new RecordingAnalytics();
-        var runtime = GameBoot.CreateRuntime(content, new InMemoryPreferences(), analytics, new SilentAudio(), log, script, "Sandbox");
+        var play = Playthrough.Start("Sandbox");
+        var (runtime, analytics) = (play.Runtime, play.Analytics);
         var hero = runtime.ActiveScene!.FindObjectOfType<PlayerControls>()!;
 
         bool slid = false, hung = false, sideHung = false, rode = false, tiltedUp = false, tiltedDown = false;
-        int end = script.EndTick ?? throw new InvalidOperationException("the playthrough must say where it ends");
+        int end = play.EndTick;
         for (int tick = 0; tick < end; tick++)
         {
             runtime.Tick();
