@@ -80,12 +80,18 @@ public class SceneButtonTests
     }
 
     [Fact]
-    public void The_map_placeholder_leads_back_to_the_sandbox_by_focus_and_confirm()
+    public void The_map_placeholder_leads_to_the_first_level_or_the_sandbox_by_focus_and_confirm()
     {
         var stage = new FlowStage(scene: "Map");
         stage.Press(VirtualButton.Confirm);
         stage.Press(VirtualButton.Confirm);
-        Assert.Equal("Sandbox", stage.Runtime.ActiveSceneName);
+        Assert.Equal("Level1", stage.Runtime.ActiveSceneName);
+
+        var again = new FlowStage(scene: "Map");
+        again.Press(VirtualButton.Confirm);
+        again.Press(VirtualButton.FocusRight);
+        again.Press(VirtualButton.Confirm);
+        Assert.Equal("Sandbox", again.Runtime.ActiveSceneName);
     }
 
     [Fact]
