@@ -2,34 +2,6 @@ using Tarvik.Engine.Scenes;
 
 namespace Tarvik.Game;
 
-/// <summary>A target that takes its damage from a hit flag it reads in its own next frame (bosses, the dragon).</summary>
-public interface IDamageHurt
-{
-    bool damagehurt { get; set; }
-}
-
-/// <summary>The brute's hit flag.</summary>
-public interface IDamageHurt1
-{
-    bool damagehurt1 { get; set; }
-}
-
-/// <summary>A flier that dies at once when any of the hero's weapons touches it.</summary>
-public interface IDeader
-{
-    void deader();
-}
-
-/// <summary>The runner course's pooled effects, shown around the runner.</summary>
-public interface ICourseEffects
-{
-    /// <summary>A blast at the runner's position.</summary>
-    void blast();
-
-    /// <summary>An explosion one unit ahead of the runner.</summary>
-    void explode();
-}
-
 /// <summary>What a hit-box does to the object it touches, one step of a tag table row.</summary>
 public enum HitAction
 {

@@ -1,0 +1,94 @@
+using Microsoft.Xna.Framework;
+using Tarvik.Engine.Animation;
+using Tarvik.Engine.Audio;
+using Tarvik.Engine.Input;
+using Tarvik.Engine.Physics;
+using Tarvik.Engine.Scenes;
+
+namespace Tarvik.Game;
+
+// The action buttons: sword, shooting, splash and shield, read in the input step.
+public sealed partial class PlayerControls
+{
+    /// <summary>The action buttons, read inside the input step after the double jump.</summary>
+    private void AttackInput()
+    {
+        var controls = Controls;
+        bool hit = controls.GetButtonDown(VirtualButton.hit);
+        bool hit2 = controls.GetButtonDown(VirtualButton.hit2);
+        bool hit3 = controls.GetButtonDown(VirtualButton.hit3);
+        var button = theButton;
+        // Without the HUD's meters the ranged attacks never report ready.
+        bool shotReady = button != null && button.state == 0;
+        bool splashReady = button != null && button.state2 == 0;
+
+        // Air attacks: one per ground jump, sharing the double jump's allowance.
+        if (air && hit && !IsGrounded)
+        {
+            onJump = false;
+            air = false;
+            jump3 = true;
+        }
+        else
+        {
+            if (air && hit2 && !IsGrounded && shotReady)
+            {
+                onJump = false;
+                air = false;
+                jumpshoot = true;
+                button!.state = 1;
+            }
+            if (air && hit3 && !IsGrounded && splashReady)
+            {
+                onJump = false;
+                air = false;
+                jumpsplash = true;
+                StartDash();
+                PlaySound(BowSound);
+                button!.state2 = 1;
+            }
+        }
+
+        if (IsGrounded)
+        {
+            if (hit)
+            {
+                myAnim?.SetTrigger("Attack");
+                onAttack = true;
+                shield = false;
+            }
+            if (hit2 && shotReady)
+            {
+                myAnim?.SetTrigger("Attack2");
+                onAttack = true;
+                shield = false;
+                button!.state = 1;
+            }
+            if (hit3 && splashReady)
+            {
+                myAnim?.SetTrigger("Attack3");
+                shield = false;
+                onAttack = true;
+                StartDash();
+                button!.state2 = 1;
+                PlaySound(BowSound);
+            }
+        }
+        else if (hit)
+        {
+            myAnim?.SetTrigger("unAttack");
+            upAttack = true;
+        }
+
+        if (controls.GetButtonDown(VirtualButton.shield) && IsGrounded) shield = true;
+    }
+
+    // The splash attack's forward dash, untouchable while the invincibility window lasts.
+    private void StartDash()
+    {
+        kick2 = true;
+        KnockbackCounter2 = KnocbackLength;
+        invincibilityCounter = invincibilityLength;
+        if (theLeveManager != null) theLeveManager.invincible = true;
+    }
+}

@@ -1,0 +1,105 @@
+using Microsoft.Xna.Framework;
+using Tarvik.Engine.Animation;
+using Tarvik.Engine.Audio;
+using Tarvik.Engine.Input;
+using Tarvik.Engine.Physics;
+using Tarvik.Engine.Scenes;
+
+namespace Tarvik.Game;
+
+// Wall slides and the contacts that carry the hero: hang points, ledges, platforms, slopes and kill planes.
+public sealed partial class PlayerControls
+{
+    private void HandlewallSliding(RigidBody body, bool jumpPressed)
+    {
+        SetVelocityY(body, -0.7f);
+        wallSliding = true;
+        if (jumpPressed)
+        {
+            if (facingRight)
+            {
+                body.AddForce(new Vector2(jumpSpeed * -150, jumpSpeed * 75));
+                Runtime.Log.Info("fore");
+            }
+            else
+            {
+                body.AddForce(new Vector2(jumpSpeed * 150, jumpSpeed * 75));
+                Runtime.Log.Info("fore2");
+            }
+        }
+    }
+
+    protected override void OnTriggerEnter(GameObject other)
+    {
+        var tag = other.Tag;
+        if (tag == "KillPlane" && theLeveManager != null)
+        {
+            theLeveManager.Respawn();
+            theLeveManager.falltrigger();
+        }
+        if (tag == "hang1" && !hang)
+        {
+            hang = true;
+            Transform.LocalScale = FacingRight;
+            if (myRigidbody != null)
+            {
+                myRigidbody.Velocity = Vector2.Zero;
+                myRigidbody.GravityScale = 0;
+            }
+            myAnim?.Play("side_hang2");
+            climbPos = Transform.Position;
+        }
+        if (tag == "checkpoint") respawnPosition = other.Transform.Position;
+        if (tag == "checkpoint2")
+        {
+            var p = other.Transform.Position;
+            respawnPosition = new Vector3(p.X, p.Y + 3, 0);
+        }
+        if (tag == "hang" && !Hang)
+        {
+            var point = other.GetComponent<global::Tarvik.Game.hang>();
+            if (point == null || !point.hit) AttachToHangPoint(other);
+        }
+    }
+
+    protected override void OnCollisionEnter(GameObject other)
+    {
+        var tag = other.Tag;
+        if (tag == "MovingPlatform")
+        {
+            Transform.SetParent(other.Transform);
+            onPLatform = true;
+        }
+        if (tag == "hang" && !Hang) AttachToHangPoint(other);
+        Transform.Rotation = tag switch { "slope" => 15f, "slope2" => -15f, _ => 0f };
+    }
+
+    protected override void OnCollisionExit(GameObject other)
+    {
+        if (other.Tag == "MovingPlatform")
+        {
+            Transform.SetParent(null);
+            onPLatform = false;
+        }
+        if (other.Tag == "hang")
+        {
+            Transform.SetParent(null);
+            onPLatform = false;
+            Hang = false;
+        }
+    }
+
+    private void AttachToHangPoint(GameObject point)
+    {
+        onPLatform = true;
+        Hang = true;
+        if (myRigidbody != null)
+        {
+            myRigidbody.Velocity = Vector2.Zero;
+            myRigidbody.GravityScale = 0;
+        }
+        onJump = false;
+        Transform.SetParent(point.Transform);
+        Transform.Position = point.Transform.Position;
+    }
+}
