@@ -15,25 +15,7 @@ public sealed class OnScreenButton : Component
 
     /// <summary>
     /// The buttons a scene's markers hide: one bit per <see cref="VirtualButton"/>, set for a button that has
-    /// markers of which none is active. Walks the scene's objects without touching the heap.
+    /// markers of which none is active, and for every button while the scene's <see cref="OnScreenPad"/> is off.
     /// </summary>
-    public static int HiddenButtons(Scene scene)
-    {
-        int marked = 0, active = 0;
-        var objects = scene.Objects;
-        for (int o = 0; o < objects.Count; o++)
-        {
-            var obj = objects[o];
-            if (obj.IsRemoved || obj.IsTemplate) continue;
-            var components = obj.Components;
-            for (int c = 0; c < components.Count; c++)
-            {
-                if (components[c] is not OnScreenButton marker) continue;
-                int bit = 1 << (int)marker.button;
-                marked |= bit;
-                if (marker.IsActiveAndEnabled) active |= bit;
-            }
-        }
-        return marked & ~active;
-    }
+    public static int HiddenButtons(Scene scene) => OnScreenPad.HiddenButtons(scene, out _);
 }

@@ -8,7 +8,8 @@ namespace Tarvik.Engine.Input;
 /// Touch-style controls drawn over the game in screen space: a virtual joystick bottom left and the five
 /// action buttons bottom right. The primary pointer drives them; a press that starts on a control belongs
 /// to that control until it is released, so it never also counts as a tap on the world. A scene may hide
-/// buttons with <see cref="OnScreenButton"/> markers: a hidden button is neither drawn nor pressed.
+/// buttons with <see cref="OnScreenButton"/> markers, and the whole pad with an <see cref="OnScreenPad"/> marker:
+/// a hidden control is neither drawn nor pressed.
 /// </summary>
 public sealed class OnScreenControls
 {
@@ -35,6 +36,7 @@ public sealed class OnScreenControls
     private Vector2 _knobOffset;
     // Bit per entry of s_buttons, set while that button is shown.
     private int _shown = AllShown;
+    private bool _padShown = true;
 
     private const int AllShown = (1 << 5) - 1;
 
@@ -93,12 +95,23 @@ public sealed class OnScreenControls
     /// buttons show. Null (or a null scene) shows every button.</summary>
     public Func<Scene?>? SceneSource { get; set; }
 
-    /// <summary>Whether an action button is shown and accepts presses, as of the last update or draw.</summary>
+    /// <summary>Whether an action button is shown and accepts presses in the running scene.</summary>
     public bool IsShown(VirtualButton button)
     {
+        RefreshShown();
         int i = IndexOf(button);
         if (i < 0) throw new ArgumentOutOfRangeException(nameof(button), button, "not an on-screen action button");
         return (_shown & (1 << i)) != 0;
+    }
+
+    /// <summary>Whether the pad (joystick and buttons) is shown and accepts presses.</summary>
+    public bool PadShown
+    {
+        get
+        {
+            RefreshShown();
+            return _padShown;
+        }
     }
 
     /// <summary>Centre and radius in target pixels of an action button (Jump, hit, hit2, hit3, shield).</summary>
@@ -116,7 +129,8 @@ public sealed class OnScreenControls
     public bool Update(bool pointerHeld, Vector2 pointerTargetPx, ref InputFrame frame)
     {
         RefreshShown();
-        if (!pointerHeld)
+        // A pad taken away lets go of whatever it held; a press still down when it comes back stays the world's.
+        if (!pointerHeld || !_padShown)
         {
             _capture = -1;
             _heldButton = -1;
@@ -127,6 +141,7 @@ public sealed class OnScreenControls
             _capture = HitTest(pointerTargetPx);
         }
         _wasHeld = pointerHeld;
+        if (!_padShown) return false;
 
         if (_capture == 0)
         {
@@ -152,6 +167,7 @@ public sealed class OnScreenControls
     public void Draw(DrawList list, Atlas atlas)
     {
         RefreshShown();
+        if (!_padShown) return;
         bool stickHeld = _capture == 0;
         var stickColor = Color.White * (stickHeld ? HeldOpacity : IdleOpacity);
         AddImage(list, atlas, "ui/joystick_base", JoystickCenter, JoystickRadius + KnobRadius * 0.5f, stickColor, 0);
@@ -207,9 +223,11 @@ public sealed class OnScreenControls
         if (scene == null)
         {
             _shown = AllShown;
+            _padShown = true;
             return;
         }
-        int hidden = OnScreenButton.HiddenButtons(scene);
+        int hidden = OnScreenPad.HiddenButtons(scene, out bool padHidden);
+        _padShown = !padHidden;
         _shown = AllShown;
         for (int i = 0; i < s_buttons.Length; i++)
             if ((hidden & (1 << (int)s_buttons[i])) != 0) _shown &= ~(1 << i);

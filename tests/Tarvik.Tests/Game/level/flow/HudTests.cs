@@ -1,4 +1,6 @@
+using Microsoft.Xna.Framework;
 using Tarvik.Engine.Input;
+using Tarvik.Engine.Rendering;
 using Tarvik.Engine.UI;
 using Tarvik.Game;
 using Xunit;
@@ -125,5 +127,56 @@ public class HudTests
         Assert.Equal(saved == 0, music.isPlaying);
         Assert.Equal(saved == 0, stage.Shown("SoundOnFace"));
         Assert.Equal(saved == 1, stage.Shown("SoundOffFace"));
+    }
+
+    /// <summary>The on-screen pad as the host feeds it: a drag on the joystick and its draw, one tick at a time.</summary>
+    private static (float Axis, int Drawn) Drag(OnScreenControls pad, Vector2 at)
+    {
+        var frame = default(InputFrame);
+        pad.Update(true, at, ref frame);
+        var atlas = new Atlas(64, 64);
+        atlas.SetRegion("ui/joystick_base", new Rectangle(0, 0, 16, 16));
+        atlas.SetRegion("ui/button_round", new Rectangle(0, 0, 16, 16));
+        var list = new DrawList();
+        pad.Draw(list, atlas);
+        return (frame.Horizontal, list.Count);
+    }
+
+    private static void Release(OnScreenControls pad)
+    {
+        var frame = default(InputFrame);
+        pad.Update(false, Vector2.Zero, ref frame);
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("inventory")]
+    [InlineData("level end")]
+    public void The_on_screen_pad_hides_and_ignores_presses_under_a_page_and_comes_back_on_resume(string page)
+    {
+        var stage = new FlowStage();
+        var pad = new OnScreenControls { SceneSource = () => stage.Scene };
+        var right = pad.JoystickCenter + new Vector2(pad.JoystickRadius, 0);
+        Assert.True(pad.PadShown);
+        Assert.Equal((1f, 6), Drag(pad, right));
+        Release(pad);
+
+        if (page == "pause") stage.Press(VirtualButton.Pause);
+        else if (page == "inventory") stage.Tap("ItemsButton");
+        else
+        {
+            stage.TouchGoal();
+            stage.Seconds(stage.Goal.waitToMove + 0.1f);
+        }
+
+        Assert.False(pad.PadShown);
+        Assert.False(pad.IsShown(VirtualButton.Jump));
+        Assert.Equal((0f, 0), Drag(pad, right));
+        Release(pad);
+        if (page == "level end") return;
+
+        stage.Press(VirtualButton.Pause);
+        Assert.True(pad.PadShown);
+        Assert.Equal((1f, 6), Drag(pad, right));
     }
 }
