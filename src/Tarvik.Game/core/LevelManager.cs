@@ -25,6 +25,9 @@ public sealed class LevelManager : Behaviour
     public bool invincible;
     public bool hurt;
     private bool respawning;
+    /// <summary>The values of <see cref="type"/>: what zero health leads to.</summary>
+    public const float StoryLevel = 0, BossFight = 1;
+
     public float type;
     public bool un;
 
@@ -87,7 +90,7 @@ public sealed class LevelManager : Behaviour
     {
         if (thePlayer != null) hurt = thePlayer.shield;
 
-        if (type == 0)
+        if (type == StoryLevel)
         {
             if (healthCount <= 0 && !respawning)
             {
@@ -98,7 +101,7 @@ public sealed class LevelManager : Behaviour
                 healthtrigger();
             }
         }
-        else if (type == 1)
+        else if (type == BossFight)
         {
             if (healthCount <= 0 && !un)
             {
@@ -191,7 +194,7 @@ public sealed class LevelManager : Behaviour
 
     public IEnumerator RespawnCo()
     {
-        if (thecamer != null) thecamer.State = 2;
+        if (thecamer != null) thecamer.State = CameraController.StandStill;
         yield return new WaitSeconds(waitToRespawn);
 
         if (thePlayer != null)
@@ -199,7 +202,7 @@ public sealed class LevelManager : Behaviour
             thePlayer.die = false;
             thePlayer.canMove = true;
         }
-        if (thecamer != null) thecamer.State = 0;
+        if (thecamer != null) thecamer.State = CameraController.FollowHero;
         healthCount = maxhealth;
         healthCount2 = 1;
         SetBarScale(1);

@@ -17,6 +17,9 @@ public sealed class CameraController : Behaviour
     public bool followTarget;
     public bool followTarget2;
     public GameObject? target2;
+    /// <summary>The follow modes of <see cref="State"/>.</summary>
+    public const float FollowHero = 0, FollowTarget2 = 1, StandStill = 2, FollowHeroAcross = 3;
+
     public float State;
     public float shakeTimer;
     public float shakeAmount;
@@ -32,13 +35,13 @@ public sealed class CameraController : Behaviour
         var cam = Transform.Position;
         float sign = target != null && target.Transform.LocalScale.X > 0 ? 1f : -1f;
 
-        if (State == 0 && followTarget && target != null)
+        if (State == FollowHero && followTarget && target != null)
         {
             var h = target.Transform.Position;
             targetPosition = new Vector3(h.X + sign * fallowAhead, h.Y + fallowdown, cam.Z);
             Ease(targetPosition);
         }
-        if (State == 1 && target2 != null)
+        if (State == FollowTarget2 && target2 != null)
         {
             var t = target2.Transform.Position;
             targetPosition = new Vector3(t.X + sign * fallowAhead, t.Y + fallowdown, Transform.Position.Z);
@@ -61,7 +64,7 @@ public sealed class CameraController : Behaviour
             shakeTimer = 1;
             shakeAmount = 0.03f;
         }
-        if (State == 3 && target != null)
+        if (State == FollowHeroAcross && target != null)
         {
             var h = target.Transform.Position;
             var now = Transform.Position;

@@ -19,8 +19,8 @@ public sealed partial class PlayerControls
         bool hit3 = controls.GetButtonDown(VirtualButton.hit3);
         var button = theButton;
         // Without the HUD's meters the ranged attacks never report ready.
-        bool shotReady = button != null && button.state == 0;
-        bool splashReady = button != null && button.state2 == 0;
+        bool shotReady = button != null && button.state == RefillMeters.Ready;
+        bool splashReady = button != null && button.state2 == RefillMeters.Ready;
 
         // Air attacks: one per ground jump, sharing the double jump's allowance.
         if (air && hit && !IsGrounded)
@@ -36,7 +36,7 @@ public sealed partial class PlayerControls
                 onJump = false;
                 air = false;
                 jumpshoot = true;
-                button!.state = 1;
+                button!.state = RefillMeters.JustUsed;
             }
             if (air && hit3 && !IsGrounded && splashReady)
             {
@@ -45,7 +45,7 @@ public sealed partial class PlayerControls
                 jumpsplash = true;
                 StartDash();
                 PlaySound(BowSound);
-                button!.state2 = 1;
+                button!.state2 = RefillMeters.JustUsed;
             }
         }
 
@@ -62,7 +62,7 @@ public sealed partial class PlayerControls
                 myAnim?.SetTrigger("Attack2");
                 onAttack = true;
                 shield = false;
-                button!.state = 1;
+                button!.state = RefillMeters.JustUsed;
             }
             if (hit3 && splashReady)
             {
@@ -70,7 +70,7 @@ public sealed partial class PlayerControls
                 shield = false;
                 onAttack = true;
                 StartDash();
-                button!.state2 = 1;
+                button!.state2 = RefillMeters.JustUsed;
                 PlaySound(BowSound);
             }
         }

@@ -73,6 +73,9 @@ public sealed partial class PlayerControls : Behaviour
     public Transform? pos;
 
     // Scene-selected modes
+    /// <summary>The <see cref="state"/> in which a tap beside the hero, with the stick centred, turns its sprite.</summary>
+    public const float TouchToFace = 5;
+
     public float state;
     public float weapon;
 
@@ -189,7 +192,7 @@ public sealed partial class PlayerControls : Behaviour
         Timers(body);
 
         // 4. Touch-to-face mode
-        if (state == 5 && controls.PointerDown && raw == 0)
+        if (state == TouchToFace && controls.PointerDown && raw == 0)
         {
             var screen = controls.PointerScreen;
             if (pos != null) pos.Position = new Vector3(screen.X, screen.Y, 0);

@@ -12,6 +12,9 @@ namespace Tarvik.Game;
 /// </summary>
 public abstract class RefillMeters : Behaviour
 {
+    /// <summary>The values of <see cref="state"/> (shooting) and <see cref="state2"/> (splash).</summary>
+    public const float Ready = 0, JustUsed = 1, Refilling = 2;
+
     public float state;
     public float state2;
     public GameObject? button1loading;
@@ -50,12 +53,12 @@ public abstract class RefillMeters : Behaviour
 
         if (currentAmount <= 0 && !currentAmountTrigger)
         {
-            state = 0;
+            state = Ready;
             currentAmountTrigger = true;
         }
         if (currentAmount2 <= 0 && !currentAmountTrigger2)
         {
-            state2 = 0;
+            state2 = Ready;
             currentAmountTrigger2 = true;
         }
 
@@ -66,18 +69,18 @@ public abstract class RefillMeters : Behaviour
         if (_image != null) _image.Enabled = (hidden & (1 << (int)VirtualButton.hit2)) == 0;
         if (_image2 != null) _image2.Enabled = (hidden & (1 << (int)VirtualButton.hit3)) == 0;
 
-        if (state == 1)
+        if (state == JustUsed)
         {
             currentAmount = 100;
             currentAmountTrigger = false;
-            state = 2;
+            state = Refilling;
             speed = Rate(speed, false);
         }
-        if (state2 == 1)
+        if (state2 == JustUsed)
         {
             currentAmount2 = 100;
             currentAmountTrigger2 = false;
-            state2 = 2;
+            state2 = Refilling;
             speed2 = Rate(speed2, true);
         }
     }

@@ -9,7 +9,7 @@ public sealed class inventory : Behaviour
     public void shoot()
     {
         var prefs = Runtime.Prefs;
-        if (prefs.GetInt("Level1") == 1) prefs.SetInt(SavedKeys.CurrentLoad, 2);
+        if (prefs.GetInt(SavedKeys.Levels[0]) == 1) prefs.SetInt(SavedKeys.CurrentLoad, 2);
     }
 
     public void explode() { }

@@ -7,7 +7,7 @@ public sealed class Croco : StandardEnemy
 
     protected override void ExtraBands(float x, float p)
     {
-        if (state != 3) return;
+        if (state != Stationary) return;
         if (p + 3 < x && x < p + 10 && !Busy) Attack = false;
         if (p - 6 < x && x < p - 3 && !Busy) Attack = false;
     }

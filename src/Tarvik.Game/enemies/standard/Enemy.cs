@@ -6,6 +6,9 @@ namespace Tarvik.Game;
 /// </summary>
 public sealed class Enemy : StandardEnemy
 {
+    /// <summary>The mode a counted kill moves a foot soldier to.</summary>
+    public const float CountedKill = 55;
+
     /// <summary>The last draw of a blast death in mode 0.</summary>
     public float choose;
 
@@ -20,13 +23,13 @@ public sealed class Enemy : StandardEnemy
 
     protected override void CountKill()
     {
-        state = 55;
+        state = CountedKill;
         Runtime.Prefs.SetFloat(SavedKeys.Check, Runtime.Prefs.GetFloat(SavedKeys.Check) + 1);
     }
 
     protected override void ExtraBands(float x, float p)
     {
-        if (state != 3) return;
+        if (state != Stationary) return;
         if (p + 4.5f < x && x < p + 10 && !Busy)
         {
             FaceLeft(true);

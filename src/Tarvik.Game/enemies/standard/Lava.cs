@@ -24,7 +24,7 @@ public sealed class Lava : StandardEnemy
 
     protected override void ExtraBands(float x, float p)
     {
-        if (state != 3) return;
+        if (state != Stationary) return;
         if (p + 3 < x && x < p + 10 && !Busy && see)
         {
             FaceLeft(true);

@@ -14,6 +14,12 @@ namespace Tarvik.Game;
 /// </summary>
 public abstract class StandardEnemy : Behaviour
 {
+    /// <summary>
+    /// The <see cref="state"/> in which an enemy holds its ground and only turns or strikes. Modes 1 and 2 are the
+    /// members' own (the foot soldier's counted kill, the lizard's long reach, the blade-only enemies), read from their tables.
+    /// </summary>
+    public const float Stationary = 3;
+
     public float state;
     public Transform? target;
     public RigidBody? myRigidbody;

@@ -14,6 +14,9 @@ public sealed class CheckPoint : Behaviour
     public SpriteRenderer? theSpriteRenderer;
     public SoundSource? hitSound;
     public bool checkpointActive;
+    /// <summary>The values of <see cref="state"/>: a checkpoint with flag and sound, or a silent one.</summary>
+    public const float Shown = 0, Silent = 1;
+
     public float state;
     public bool hit;
 
@@ -22,14 +25,14 @@ public sealed class CheckPoint : Behaviour
     protected override void OnTriggerEnter(GameObject other)
     {
         if (other.Tag != "Player" || hit) return;
-        if (state == 0)
+        if (state == Shown)
         {
             if (theSpriteRenderer != null) theSpriteRenderer.sprite = flagOpen;
             checkpointActive = true;
             if (SavedKeys.SoundOn(Runtime.Prefs)) hitSound?.Play();
             hit = true;
         }
-        else if (state == 1)
+        else if (state == Silent)
         {
             checkpointActive = true;
         }

@@ -7,11 +7,14 @@ public sealed class hide : Behaviour
 {
     public GameObject? object1;
     public GameObject? object2;
+    /// <summary>The <see cref="state"/> in which the zone works.</summary>
+    public const float Armed = 0;
+
     public float state;
 
     protected override void OnTriggerEnter(GameObject other)
     {
-        if (other.Tag != "Player" || state != 0) return;
+        if (other.Tag != "Player" || state != Armed) return;
         object1?.SetActive(false);
         object2?.SetActive(false);
     }

@@ -9,6 +9,9 @@ public sealed class timer : Behaviour
 {
     private static readonly WaitSeconds s_half = new(3);
 
+    /// <summary>The values of <see cref="state"/>.</summary>
+    public const float StartOffFirst = 0, Blinking = 1, StartOnFirst = 2;
+
     /// <summary>0 starts the off-first blink, 2 the on-first one; 1 while a blink runs.</summary>
     public float state;
 
@@ -16,14 +19,14 @@ public sealed class timer : Behaviour
 
     protected override void Update()
     {
-        if (state == 0)
+        if (state == StartOffFirst)
         {
-            state = 1;
+            state = Blinking;
             StartSequence(nameof(do1), do1());
         }
-        if (state == 2)
+        if (state == StartOnFirst)
         {
-            state = 1;
+            state = Blinking;
             StartSequence(nameof(do2), do2());
         }
     }
@@ -35,7 +38,7 @@ public sealed class timer : Behaviour
         yield return s_half;
         this1?.SetActive(true);
         yield return s_half;
-        state = 0;
+        state = StartOffFirst;
     }
 
     /// <summary>On, then off, then ready for the next round.</summary>
@@ -45,6 +48,6 @@ public sealed class timer : Behaviour
         yield return s_half;
         this1?.SetActive(false);
         yield return s_half;
-        state = 2;
+        state = StartOnFirst;
     }
 }

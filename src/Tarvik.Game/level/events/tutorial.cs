@@ -34,7 +34,7 @@ public sealed class tutorial : Behaviour
 
     protected override void Start()
     {
-        Runtime.Prefs.SetInt("qureka", 1);
+        Runtime.Prefs.SetInt(SavedKeys.Qureka, 1);
         theplayer = FindObjectOfType<PlayerControls>();
         // The buttons of the steps already behind the scene's first step are shown from the start.
         if (tuto >= 1) jump?.SetActive(true);
@@ -77,6 +77,6 @@ public sealed class tutorial : Behaviour
         yield return new WaitSeconds(waitsec);
         if (theplayer != null) theplayer.canMove = true;
         hint1?.SetActive(false);
-        Runtime.Prefs.SetFloat("tuto", tuto);
+        Runtime.Prefs.SetFloat(SavedKeys.Tuto, tuto);
     }
 }

@@ -13,7 +13,7 @@ namespace Tarvik.Game;
 /// The story level's goal. The hero's touch freezes play, saves the purse, unlocks the next level and, after a
 /// wait, shows the level-complete panel whose tally counts the level manager's coins and score up in steps of two.
 /// </summary>
-public sealed class LevelEnd : Behaviour
+public sealed class LevelEnd : Behaviour, IValidatesOnLoad
 {
     private const int TallyStep = 2;
 
@@ -45,6 +45,13 @@ public sealed class LevelEnd : Behaviour
     // The figures last written, so the texts are rebuilt only when a figure moves.
     private int _shownCoins = int.MinValue;
     private int _shownScore = int.MinValue;
+
+    /// <summary>A goal may leave <see cref="leveltoUnlock"/> empty (it logs when reached), but a name must be a level's key.</summary>
+    public void Validate(ILoadReport report)
+    {
+        if (leveltoUnlock.Length > 0 && !SavedKeys.IsLevel(leveltoUnlock))
+            report.Problem(nameof(leveltoUnlock), $"'{leveltoUnlock}' is not a story level's key");
+    }
 
     protected override void Start()
     {

@@ -16,7 +16,6 @@ namespace Tarvik.Game;
 /// </summary>
 public sealed class canvas : Behaviour
 {
-    private const string DebugKey = "debug";
     private const int HealthPackGain = 150;
 
     public GameObject? PausePage;
@@ -47,7 +46,7 @@ public sealed class canvas : Behaviour
         _input = Scene.FindObjectOfType<UIInput>(includeInactive: true);
 
         var prefs = Runtime.Prefs;
-        if (prefs.GetInt(DebugKey) == 1) DebugEnding?.SetActive(false);
+        if (prefs.GetInt(SavedKeys.Debug) == 1) DebugEnding?.SetActive(false);
         int music = prefs.GetInt(SavedKeys.Music);
         if (music == 0)
         {

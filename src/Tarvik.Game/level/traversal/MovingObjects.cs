@@ -14,6 +14,9 @@ public sealed class MovingObjects : Behaviour
     public Transform? endPoint;
     public float moveSpeed = 2;
     public Vector3 currentTarget;
+    /// <summary>The <see cref="state"/> of a shuttling object; any other value waits for the hero.</summary>
+    public const float Shuttling = 0;
+
     public float state;
 
     protected override void Start()
@@ -23,7 +26,7 @@ public sealed class MovingObjects : Behaviour
 
     protected override void Update()
     {
-        if (state != 0 || objectToMove == null || startPoint == null || endPoint == null) return;
+        if (state != Shuttling || objectToMove == null || startPoint == null || endPoint == null) return;
         var t = objectToMove.Transform;
         var p = t.Position;
         var to = currentTarget - p;
@@ -36,6 +39,6 @@ public sealed class MovingObjects : Behaviour
 
     protected override void OnTriggerEnter(GameObject other)
     {
-        if (other.Tag == "Player") state = 0;
+        if (other.Tag == "Player") state = Shuttling;
     }
 }

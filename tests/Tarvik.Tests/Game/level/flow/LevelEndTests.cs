@@ -1,6 +1,8 @@
+using Tarvik.Engine.Content;
 using Tarvik.Engine.Input;
 using Tarvik.Engine.Scenes;
 using Tarvik.Game;
+using Tarvik.Tests.Engine.Content;
 using Xunit;
 
 namespace Tarvik.Tests.Game.Level.Flow;
@@ -94,5 +96,23 @@ public class LevelEndTests
 
         Assert.Equal("Map", stage.Runtime.ActiveSceneName);
         Assert.Equal(1, stage.Analytics.Count("Map"));
+    }
+
+    [Theory]
+    [InlineData("Level2", null)]
+    [InlineData("", null)]
+    [InlineData("level2", "scenes/T.yaml:4: objects[0].LevelEnd.leveltoUnlock: object 'goal': 'level2' is not a story level's key")]
+    public void A_goal_that_unlocks_a_key_no_level_has_fails_the_load(string key, string? error)
+    {
+        var loader = new SceneLoader(GameBoot.CreateRegistry(), sceneNames: new[] { "T", "Map" });
+        var desc = loader.Parse("scenes/T.yaml", $$"""
+            scene: T
+            objects:
+              - name: goal
+                LevelEnd: { leveltoUnlock: "{{key}}", levelToLoad: Map }
+            """, "T");
+        var build = () => loader.Build(desc, new Scene(ContentFixture.NewRuntime(), "T"));
+        if (error == null) build();
+        else Assert.Contains(error, Assert.Throws<SceneLoadException>(build).Message);
     }
 }
