@@ -77,7 +77,7 @@ public sealed class ContentSceneSource : ISceneSource
     public void ValidateAll()
     {
         var runtime = new Runtime(new RuntimeServices { Prefs = new InMemoryPreferences(), Analytics = new RecordingAnalytics(), Scenes = this });
-        var errors = new List<string>();
+        var errors = new List<DataProblem>();
         LoadTemplates();
         foreach (var name in _files.Keys)
         {
@@ -87,7 +87,7 @@ public sealed class ContentSceneSource : ISceneSource
             }
             catch (SceneLoadException e)
             {
-                errors.AddRange(e.Errors);
+                errors.AddRange(e.Problems);
             }
         }
         if (errors.Count > 0) throw new SceneLoadException(errors);
