@@ -82,12 +82,14 @@ internal sealed class SceneParser
     private readonly ComponentRegistry _registry;
     private readonly ISoundLibrary? _sounds;
     private readonly IReadOnlySet<string>? _sceneNames;
+    private readonly ISpriteNames? _sprites;
 
-    public SceneParser(ComponentRegistry registry, ISoundLibrary? sounds, IReadOnlySet<string>? sceneNames)
+    public SceneParser(ComponentRegistry registry, ISoundLibrary? sounds, IReadOnlySet<string>? sceneNames, ISpriteNames? sprites = null)
     {
         _registry = registry;
         _sounds = sounds;
         _sceneNames = sceneNames;
+        _sprites = sprites;
     }
 
     public LoadErrors Errors { get; } = new();
@@ -164,7 +166,7 @@ internal sealed class SceneParser
             {
                 case "scene": break;
                 case "theme": if (ReadString(value, spot) is { } theme) desc.Theme = theme; break;
-                case "music": if (ReadString(value, spot) is { } music) desc.Music = music; break;
+                case "music": if (ReadString(value, spot) is { } music) { desc.Music = music; CheckSound(music, spot); } break;
                 case "cellSize":
                     if (Convert(value, typeof(float), null, spot) is ConstValue { Value: float cs })
                     {
@@ -611,8 +613,15 @@ internal sealed class SceneParser
             Errors.Add(at, $"unknown scene '{text}'");
         bool sound = member.Has<SoundNameAttribute>()
             || (member.Name == "clip" && member.Member.DeclaringType?.Name == "SoundSource");
-        if (sound && _sounds != null && !_sounds.TryGet(text, out _))
-            Errors.Add(at, $"unknown sound '{text}'");
+        if (sound) CheckSound(text, at);
+        if (member.Has<SpriteNameAttribute>() && _sprites != null && !_sprites.Contains(text))
+            Errors.Add(at, $"unknown sprite '{text}'");
+    }
+
+    private void CheckSound(string name, SourceSpot at)
+    {
+        if (name.Length > 0 && _sounds != null && !_sounds.TryGet(name, out _))
+            Errors.Add(at, $"unknown sound '{name}'");
     }
 
     /// <summary>"#rrggbb" or "#rrggbbaa" (write it quoted: an unquoted # starts a YAML comment).</summary>
