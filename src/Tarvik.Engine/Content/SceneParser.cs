@@ -524,7 +524,7 @@ internal sealed class SceneParser
             return new ConstValue(at, two ? new Vector2(xyz.X, xyz.Y) : xyz);
         }
         if (type == typeof(Color))
-            return TryParseColor(node is YamlScalarNode sc ? sc.Value : null, out var color) ? new ConstValue(at, color) : Fail(at, type, node);
+            return Yaml.TryParseColor(node is YamlScalarNode sc ? sc.Value : null, out var color) ? new ConstValue(at, color) : Fail(at, type, node);
         if (type == typeof(LayerMask))
         {
             if (node is not YamlSequenceNode seq) return Fail(at, type, node);
@@ -623,9 +623,6 @@ internal sealed class SceneParser
         if (name.Length > 0 && _sounds != null && !_sounds.TryGet(name, out _))
             Errors.Add(at, $"unknown sound '{name}'");
     }
-
-    /// <summary>"#rrggbb" or "#rrggbbaa" (write it quoted: an unquoted # starts a YAML comment).</summary>
-    public static bool TryParseColor(string? text, out Color color) => Yaml.TryParseColor(text, out color);
 
     private ValueDesc? Fail(SourceSpot at, Type type, YamlNode node)
     {
