@@ -60,7 +60,7 @@ public static class GameBoot
         {
             if (c is Animator a && a.Controller == null && animations.TryGetController(a.controller, out var controller))
                 a.Controller = controller;
-        });
+        }, sprites: atlas);
         scenes.AfterBuild = (scene, _) => DrawTiles(scene);
         log.Info($"content loaded from {directory}: {scenes.SceneNames.Count} scenes, atlas {atlas.Width}x{atlas.Height}");
         return new GameContent

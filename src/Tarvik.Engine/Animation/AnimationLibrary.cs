@@ -1,6 +1,6 @@
 using System.Globalization;
 using Microsoft.Xna.Framework;
-using YamlDotNet.Core;
+using Tarvik.Engine.Content;
 using YamlDotNet.RepresentationModel;
 
 namespace Tarvik.Engine.Animation;
@@ -93,37 +93,32 @@ public sealed class AnimationLibrary
         private static readonly string[] StateKeys = { "clip", "speed" };
 
         private readonly string _file;
+        private readonly YamlReader _r;
 
-        public CharacterReader(string file) => _file = file;
+        public CharacterReader(string file)
+        {
+            _file = file;
+            _r = new YamlReader(file, p => new AnimationDataException(p.File, p.Line, p.Field, p.Problem));
+        }
 
-        public AnimationDataException Error(YamlNode node, string field, string problem) =>
-            new(_file, node.Start.Line, field, problem);
+        public DataFileException Error(YamlNode node, string field, string problem) => _r.Error(node, field, problem);
 
         public (RigDefinition, AnimatorController?, YamlNode) Read(string yaml)
         {
-            var stream = new YamlStream();
-            try
-            {
-                stream.Load(new StringReader(yaml));
-            }
-            catch (YamlException e)
-            {
-                throw new AnimationDataException(_file, e.Start.Line, "(syntax)", e.Message, e);
-            }
-            if (stream.Documents.Count != 1 || stream.Documents[0].RootNode is not YamlMappingNode root)
-                throw new AnimationDataException(_file, 1, "(document)", "expected one mapping with name and rig");
-            CheckKeys(root, "", TopKeys);
+            if (_r.Document(yaml) is not YamlMappingNode root)
+                throw new AnimationDataException(_file, 1, Yaml.FileField, "expected one mapping with name and rig");
+            _r.CheckKeys(root, "", TopKeys);
 
-            var nameNode = Required(root, "name", "");
-            string name = Scalar(nameNode, "name");
-            var rig = ReadRig(Required(root, "rig", ""), name);
+            var nameNode = _r.Required(root, "name", "");
+            string name = _r.Scalar(nameNode, "name");
+            var rig = ReadRig(_r.Required(root, "rig", ""), name);
 
             var statesNode = Optional(root, "states");
             if (statesNode == null)
             {
                 foreach (var key in new[] { "parameters", "default", "transitions", "clips" })
                     if (Optional(root, key) is { } stray)
-                        throw Error(stray, key, "a character without states has no " + key);
+                        throw _r.Error(stray, key, "a character without states has no " + key);
                 return (rig, null, nameNode);
             }
 
@@ -134,8 +129,8 @@ public sealed class AnimationLibrary
             int defaultState = 0;
             if (Optional(root, "default") is { } def)
             {
-                defaultState = IndexOfState(states, Scalar(def, "default"));
-                if (defaultState < 0) throw Error(def, "default", $"unknown state '{Scalar(def, "default")}'");
+                defaultState = IndexOfState(states, _r.Scalar(def, "default"));
+                if (defaultState < 0) throw _r.Error(def, "default", $"unknown state '{_r.Scalar(def, "default")}'");
             }
             var any = ReadTransitions(Optional(root, "transitions"), states, parameters);
 
@@ -149,51 +144,51 @@ public sealed class AnimationLibrary
 
         private RigDefinition ReadRig(YamlNode node, string name)
         {
-            var seq = node as YamlSequenceNode ?? throw Error(node, "rig", "expected a list of parts");
-            if (seq.Children.Count == 0) throw Error(node, "rig", "a rig needs at least one part");
+            var seq = node as YamlSequenceNode ?? throw _r.Error(node, "rig", "expected a list of parts");
+            if (seq.Children.Count == 0) throw _r.Error(node, "rig", "a rig needs at least one part");
             var parts = new List<RigPart>();
             foreach (var item in seq.Children)
             {
-                var map = item as YamlMappingNode ?? throw Error(item, "rig", "expected a part mapping");
-                var partNameNode = Required(map, "part", "rig");
-                string partName = Scalar(partNameNode, "rig.part");
+                var map = item as YamlMappingNode ?? throw _r.Error(item, "rig", "expected a part mapping");
+                var partNameNode = _r.Required(map, "part", "rig");
+                string partName = _r.Scalar(partNameNode, "rig.part");
                 string f = "rig." + partName;
-                CheckKeys(map, f, PartKeys);
+                _r.CheckKeys(map, f, PartKeys);
                 foreach (var p in parts)
-                    if (p.Name == partName) throw Error(partNameNode, "rig.part", $"part '{partName}' appears twice");
+                    if (p.Name == partName) throw _r.Error(partNameNode, "rig.part", $"part '{partName}' appears twice");
 
                 int parent = -1;
                 if (Optional(map, "parent") is { } parentNode)
                 {
-                    string parentName = Scalar(parentNode, f + ".parent");
+                    string parentName = _r.Scalar(parentNode, f + ".parent");
                     for (int i = 0; i < parts.Count; i++)
                         if (parts[i].Name == parentName) parent = i;
                     if (parent < 0)
-                        throw Error(parentNode, f + ".parent", $"unknown part '{parentName}' (parents come before their children)");
+                        throw _r.Error(parentNode, f + ".parent", $"unknown part '{parentName}' (parents come before their children)");
                 }
 
-                var shapeNode = Required(map, "shape", f);
-                var shape = Scalar(shapeNode, f + ".shape") switch
+                var shapeNode = _r.Required(map, "shape", f);
+                var shape = _r.Scalar(shapeNode, f + ".shape") switch
                 {
                     "box" => PartShape.Box,
                     "circle" => PartShape.Circle,
                     "capsule" => PartShape.Capsule,
                     "polygon" => PartShape.Polygon,
-                    var s => throw Error(shapeNode, f + ".shape", $"'{s}' is not box, circle, capsule or polygon"),
+                    var s => throw _r.Error(shapeNode, f + ".shape", $"'{s}' is not box, circle, capsule or polygon"),
                 };
                 var points = Array.Empty<Vector2>();
                 var pointsNode = Optional(map, "points");
                 if (shape == PartShape.Polygon)
                 {
                     if (pointsNode is not YamlSequenceNode ps || ps.Children.Count < 3)
-                        throw Error(pointsNode ?? map, f + ".points", "a polygon needs a list of at least three points");
+                        throw _r.Error(pointsNode ?? map, f + ".points", "a polygon needs a list of at least three points");
                     points = new Vector2[ps.Children.Count];
-                    for (int i = 0; i < points.Length; i++) points[i] = Vec(ps.Children[i], f + ".points");
+                    for (int i = 0; i < points.Length; i++) points[i] = _r.Vec2(ps.Children[i], f + ".points");
                 }
-                else if (pointsNode != null) throw Error(pointsNode, f + ".points", "only a polygon has points");
+                else if (pointsNode != null) throw _r.Error(pointsNode, f + ".points", "only a polygon has points");
 
-                var size = Vec(Required(map, "size", f), f + ".size");
-                if (size.X <= 0 || size.Y <= 0) throw Error(map.Children[new YamlScalarNode("size")], f + ".size", "width and height must be above 0");
+                var size = _r.Vec2(_r.Required(map, "size", f), f + ".size");
+                if (size.X <= 0 || size.Y <= 0) throw _r.Error(map.Children[new YamlScalarNode("size")], f + ".size", "width and height must be above 0");
 
                 parts.Add(new RigPart
                 {
@@ -204,11 +199,11 @@ public sealed class AnimationLibrary
                     Points = points,
                     Joint = OptionalVec(map, "joint", f),
                     Center = OptionalVec(map, "center", f),
-                    Angle = Optional(map, "angle") is { } a ? Float(a, f + ".angle") : 0,
-                    Fill = Optional(map, "fill") is { } fill ? Colour(fill, f + ".fill") : Color.White,
-                    Outline = Optional(map, "outline") is { } o ? Colour(o, f + ".outline") : Color.Black,
-                    Depth = Optional(map, "depth") is { } d ? Int(d, f + ".depth") : 0,
-                    HiddenAtRest = Optional(map, "hidden") is { } h && Bool(h, f + ".hidden"),
+                    Angle = Optional(map, "angle") is { } a ? _r.Float(a, f + ".angle") : 0,
+                    Fill = Optional(map, "fill") is { } fill ? _r.Colour(fill, f + ".fill") : Color.White,
+                    Outline = Optional(map, "outline") is { } o ? _r.Colour(o, f + ".outline") : Color.Black,
+                    Depth = Optional(map, "depth") is { } d ? _r.Int(d, f + ".depth") : 0,
+                    HiddenAtRest = Optional(map, "hidden") is { } h && _r.Bool(h, f + ".hidden"),
                 });
             }
             return new RigDefinition { Name = name, Parts = parts.ToArray() };
@@ -218,28 +213,28 @@ public sealed class AnimationLibrary
         {
             var list = new List<AnimatorParameter>();
             if (node == null) return list;
-            var map = node as YamlMappingNode ?? throw Error(node, "parameters", "expected a mapping of name: type");
+            var map = node as YamlMappingNode ?? throw _r.Error(node, "parameters", "expected a mapping of name: type");
             foreach (var (keyNode, valueNode) in map.Children)
             {
-                string name = Scalar(keyNode, "parameters");
+                string name = _r.Scalar(keyNode, "parameters");
                 string f = "parameters." + name;
-                var words = Scalar(valueNode, f).Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                if (words.Length == 0 || words.Length > 2) throw Error(valueNode, f, "expected 'float [value]', 'bool [value]' or 'trigger'");
+                var words = _r.Scalar(valueNode, f).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (words.Length == 0 || words.Length > 2) throw _r.Error(valueNode, f, "expected 'float [value]', 'bool [value]' or 'trigger'");
                 string? def = words.Length == 2 ? words[1] : null;
                 AnimatorParameter p;
                 switch (words[0])
                 {
                     case "float":
-                        p = new AnimatorParameter { Name = name, Type = AnimatorParameterType.Float, DefaultFloat = def == null ? 0 : ParseFloat(valueNode, f, def) };
+                        p = new AnimatorParameter { Name = name, Type = AnimatorParameterType.Float, DefaultFloat = def == null ? 0 : _r.ParseFloat(valueNode, f, def) };
                         break;
                     case "bool":
-                        p = new AnimatorParameter { Name = name, Type = AnimatorParameterType.Bool, DefaultBool = def != null && ParseBool(valueNode, f, def) };
+                        p = new AnimatorParameter { Name = name, Type = AnimatorParameterType.Bool, DefaultBool = def != null && _r.ParseBool(valueNode, f, def) };
                         break;
                     case "trigger" when def == null:
                         p = new AnimatorParameter { Name = name, Type = AnimatorParameterType.Trigger };
                         break;
                     default:
-                        throw Error(valueNode, f, $"'{Scalar(valueNode, f)}' is not 'float [value]', 'bool [value]' or 'trigger'");
+                        throw _r.Error(valueNode, f, $"'{_r.Scalar(valueNode, f)}' is not 'float [value]', 'bool [value]' or 'trigger'");
                 }
                 list.Add(p);
             }
@@ -252,32 +247,32 @@ public sealed class AnimationLibrary
         {
             var clips = new Dictionary<string, ClipEntry>(StringComparer.Ordinal);
             if (node == null) return clips;
-            var map = node as YamlMappingNode ?? throw Error(node, "clips", "expected a mapping of clip name: clip");
+            var map = node as YamlMappingNode ?? throw _r.Error(node, "clips", "expected a mapping of clip name: clip");
             foreach (var (keyNode, valueNode) in map.Children)
             {
-                string name = Scalar(keyNode, "clips");
+                string name = _r.Scalar(keyNode, "clips");
                 string f = "clips." + name;
-                var clipMap = valueNode as YamlMappingNode ?? throw Error(valueNode, f, "expected a mapping with length, loop, keys, events");
-                CheckKeys(clipMap, f, ClipKeys);
-                var lengthNode = Required(clipMap, "length", f);
-                float length = Float(lengthNode, f + ".length");
-                if (length <= 0) throw Error(lengthNode, f + ".length", "must be above 0");
-                bool loop = Optional(clipMap, "loop") is { } l && Bool(l, f + ".loop");
+                var clipMap = valueNode as YamlMappingNode ?? throw _r.Error(valueNode, f, "expected a mapping with length, loop, keys, events");
+                _r.CheckKeys(clipMap, f, ClipKeys);
+                var lengthNode = _r.Required(clipMap, "length", f);
+                float length = _r.Float(lengthNode, f + ".length");
+                if (length <= 0) throw _r.Error(lengthNode, f + ".length", "must be above 0");
+                bool loop = Optional(clipMap, "loop") is { } l && _r.Bool(l, f + ".loop");
 
                 var tracks = new List<ClipTrack>();
                 if (Optional(clipMap, "keys") is { } keys)
                 {
-                    var partsMap = keys as YamlMappingNode ?? throw Error(keys, f + ".keys", "expected a mapping of part: channels");
+                    var partsMap = keys as YamlMappingNode ?? throw _r.Error(keys, f + ".keys", "expected a mapping of part: channels");
                     foreach (var (partKey, channelsNode) in partsMap.Children)
                     {
-                        string partName = Scalar(partKey, f + ".keys");
+                        string partName = _r.Scalar(partKey, f + ".keys");
                         string pf = f + ".keys." + partName;
                         int part = rig.IndexOf(partName);
-                        if (part < 0) throw Error(partKey, pf, $"unknown part '{partName}' in rig '{rig.Name}'");
-                        var channels = channelsNode as YamlMappingNode ?? throw Error(channelsNode, pf, "expected a mapping of channel: keys");
+                        if (part < 0) throw _r.Error(partKey, pf, $"unknown part '{partName}' in rig '{rig.Name}'");
+                        var channels = channelsNode as YamlMappingNode ?? throw _r.Error(channelsNode, pf, "expected a mapping of channel: keys");
                         foreach (var (channelKey, keyList) in channels.Children)
                         {
-                            string channelName = Scalar(channelKey, pf);
+                            string channelName = _r.Scalar(channelKey, pf);
                             string cf = pf + "." + channelName;
                             var channel = channelName switch
                             {
@@ -287,7 +282,7 @@ public sealed class AnimationLibrary
                                 "scale_x" => TrackChannel.ScaleX,
                                 "scale_y" => TrackChannel.ScaleY,
                                 "visible" => TrackChannel.Visible,
-                                _ => throw Error(channelKey, cf, "unknown channel (angle, x, y, scale_x, scale_y, visible)"),
+                                _ => throw _r.Error(channelKey, cf, "unknown channel (angle, x, y, scale_x, scale_y, visible)"),
                             };
                             tracks.Add(ReadTrack(keyList, cf, part, channel, length));
                         }
@@ -297,17 +292,17 @@ public sealed class AnimationLibrary
                 var events = new List<AnimationEvent>();
                 if (Optional(clipMap, "events") is { } eventsNode)
                 {
-                    var seq = eventsNode as YamlSequenceNode ?? throw Error(eventsNode, f + ".events", "expected a list of { time, call }");
+                    var seq = eventsNode as YamlSequenceNode ?? throw _r.Error(eventsNode, f + ".events", "expected a list of { time, call }");
                     foreach (var e in seq.Children)
                     {
-                        var em = e as YamlMappingNode ?? throw Error(e, f + ".events", "expected { time, call }");
-                        CheckKeys(em, f + ".events", EventKeys);
-                        var timeNode = Required(em, "time", f + ".events");
-                        float time = Float(timeNode, f + ".events.time");
-                        if (time < 0 || time > length) throw Error(timeNode, f + ".events.time", $"must be within the clip's length 0 to {length.ToString(CultureInfo.InvariantCulture)}");
-                        var callNode = Required(em, "call", f + ".events");
-                        string op = Scalar(callNode, f + ".events.call");
-                        if (!IsIdentifier(op)) throw Error(callNode, f + ".events.call", $"'{op}' is not an operation name");
+                        var em = e as YamlMappingNode ?? throw _r.Error(e, f + ".events", "expected { time, call }");
+                        _r.CheckKeys(em, f + ".events", EventKeys);
+                        var timeNode = _r.Required(em, "time", f + ".events");
+                        float time = _r.Float(timeNode, f + ".events.time");
+                        if (time < 0 || time > length) throw _r.Error(timeNode, f + ".events.time", $"must be within the clip's length 0 to {length.ToString(CultureInfo.InvariantCulture)}");
+                        var callNode = _r.Required(em, "call", f + ".events");
+                        string op = _r.Scalar(callNode, f + ".events.call");
+                        if (!IsIdentifier(op)) throw _r.Error(callNode, f + ".events.call", $"'{op}' is not an operation name");
                         int index = operations.IndexOf(op);
                         if (index < 0)
                         {
@@ -334,49 +329,49 @@ public sealed class AnimationLibrary
         private ClipTrack ReadTrack(YamlNode node, string field, int part, TrackChannel channel, float length)
         {
             var seq = node as YamlSequenceNode;
-            if (seq == null || seq.Children.Count == 0) throw Error(node, field, "expected a list of [time, value] keys");
+            if (seq == null || seq.Children.Count == 0) throw _r.Error(node, field, "expected a list of [time, value] keys");
             var times = new float[seq.Children.Count];
             var values = new float[seq.Children.Count];
             for (int i = 0; i < times.Length; i++)
             {
                 var key = seq.Children[i] as YamlSequenceNode;
-                if (key == null || key.Children.Count != 2) throw Error(seq.Children[i], field, "a key is [time, value]");
-                times[i] = Float(key.Children[0], field);
-                if (times[i] < 0 || times[i] > length) throw Error(key.Children[0], field, "key time outside the clip's length");
-                if (i > 0 && times[i] < times[i - 1]) throw Error(key.Children[0], field, "key times must not go backwards");
+                if (key == null || key.Children.Count != 2) throw _r.Error(seq.Children[i], field, "a key is [time, value]");
+                times[i] = _r.Float(key.Children[0], field);
+                if (times[i] < 0 || times[i] > length) throw _r.Error(key.Children[0], field, "key time outside the clip's length");
+                if (i > 0 && times[i] < times[i - 1]) throw _r.Error(key.Children[0], field, "key times must not go backwards");
                 values[i] = channel == TrackChannel.Visible
-                    ? (Bool(key.Children[1], field) ? 1 : 0)
-                    : Float(key.Children[1], field);
+                    ? (_r.Bool(key.Children[1], field) ? 1 : 0)
+                    : _r.Float(key.Children[1], field);
             }
             return new ClipTrack { Part = part, Channel = channel, Times = times, Values = values };
         }
 
         private List<AnimatorState> ReadStates(YamlNode node, Dictionary<string, ClipEntry> clips)
         {
-            var map = node as YamlMappingNode ?? throw Error(node, "states", "expected a mapping of state: clip");
+            var map = node as YamlMappingNode ?? throw _r.Error(node, "states", "expected a mapping of state: clip");
             var states = new List<AnimatorState>();
             foreach (var (keyNode, valueNode) in map.Children)
             {
-                string name = Scalar(keyNode, "states");
+                string name = _r.Scalar(keyNode, "states");
                 string f = "states." + name;
                 YamlNode clipNode = valueNode;
                 float speed = 1;
                 if (valueNode is YamlMappingNode sm)
                 {
-                    CheckKeys(sm, f, StateKeys);
-                    clipNode = Required(sm, "clip", f);
+                    _r.CheckKeys(sm, f, StateKeys);
+                    clipNode = _r.Required(sm, "clip", f);
                     if (Optional(sm, "speed") is { } sp)
                     {
-                        speed = Float(sp, f + ".speed");
-                        if (speed <= 0) throw Error(sp, f + ".speed", "must be above 0");
+                        speed = _r.Float(sp, f + ".speed");
+                        if (speed <= 0) throw _r.Error(sp, f + ".speed", "must be above 0");
                     }
                 }
-                string clipName = Scalar(clipNode, f + ".clip");
-                if (!clips.TryGetValue(clipName, out var clip)) throw Error(clipNode, f + ".clip", $"unknown clip '{clipName}'");
-                if (IndexOfState(states, name) >= 0) throw Error(keyNode, f, "state appears twice");
+                string clipName = _r.Scalar(clipNode, f + ".clip");
+                if (!clips.TryGetValue(clipName, out var clip)) throw _r.Error(clipNode, f + ".clip", $"unknown clip '{clipName}'");
+                if (IndexOfState(states, name) >= 0) throw _r.Error(keyNode, f, "state appears twice");
                 states.Add(new AnimatorState { Name = name, Clip = clip.Clip, Speed = speed });
             }
-            if (states.Count == 0) throw Error(node, "states", "a controller needs at least one state");
+            if (states.Count == 0) throw _r.Error(node, "states", "a controller needs at least one state");
             return states;
         }
 
@@ -387,20 +382,20 @@ public sealed class AnimationLibrary
             for (int i = 0; i < perState.Length; i++) perState[i] = new List<AnimatorTransition>();
             if (node != null)
             {
-                var seq = node as YamlSequenceNode ?? throw Error(node, "transitions", "expected a list of transitions");
+                var seq = node as YamlSequenceNode ?? throw _r.Error(node, "transitions", "expected a list of transitions");
                 for (int n = 0; n < seq.Children.Count; n++)
                 {
                     string f = "transitions[" + n.ToString(CultureInfo.InvariantCulture) + "]";
-                    var map = seq.Children[n] as YamlMappingNode ?? throw Error(seq.Children[n], f, "expected { from, to, when, exit }");
-                    CheckKeys(map, f, TransitionKeys);
-                    var toNode = Required(map, "to", f);
+                    var map = seq.Children[n] as YamlMappingNode ?? throw _r.Error(seq.Children[n], f, "expected { from, to, when, exit }");
+                    _r.CheckKeys(map, f, TransitionKeys);
+                    var toNode = _r.Required(map, "to", f);
                     int to = StateRef(toNode, f + ".to", states);
 
                     float exit = -1;
                     if (Optional(map, "exit") is { } exitNode)
                     {
-                        exit = Float(exitNode, f + ".exit");
-                        if (exit < 0) throw Error(exitNode, f + ".exit", "must be 0 or above");
+                        exit = _r.Float(exitNode, f + ".exit");
+                        if (exit < 0) throw _r.Error(exitNode, f + ".exit", "must be 0 or above");
                     }
                     var conditions = new List<TransitionCondition>();
                     if (Optional(map, "when") is { } when)
@@ -410,15 +405,15 @@ public sealed class AnimationLibrary
                         else conditions.Add(Condition(when, f + ".when", parameters));
                     }
                     if (conditions.Count == 0 && exit < 0)
-                        throw Error(map, f, "a transition needs a condition (when) or an exit time (exit)");
+                        throw _r.Error(map, f, "a transition needs a condition (when) or an exit time (exit)");
                     var t = new AnimatorTransition { To = to, ExitTime = exit, Conditions = conditions.ToArray() };
 
-                    var fromNode = Required(map, "from", f);
+                    var fromNode = _r.Required(map, "from", f);
                     if (fromNode is YamlSequenceNode fromList)
                         foreach (var s in fromList.Children) perState[StateRef(s, f + ".from", states)].Add(t);
-                    else if (Scalar(fromNode, f + ".from") == "any")
+                    else if (_r.Scalar(fromNode, f + ".from") == "any")
                     {
-                        if (exit >= 0) throw Error(fromNode, f + ".exit", "a transition from any state cannot wait for an exit time");
+                        if (exit >= 0) throw _r.Error(fromNode, f + ".exit", "a transition from any state cannot wait for an exit time");
                         any.Add(t);
                     }
                     else perState[StateRef(fromNode, f + ".from", states)].Add(t);
@@ -430,9 +425,9 @@ public sealed class AnimationLibrary
 
         private int StateRef(YamlNode node, string field, List<AnimatorState> states)
         {
-            string name = Scalar(node, field);
+            string name = _r.Scalar(node, field);
             int i = IndexOfState(states, name);
-            if (i < 0) throw Error(node, field, $"unknown state '{name}'");
+            if (i < 0) throw _r.Error(node, field, $"unknown state '{name}'");
             return i;
         }
 
@@ -445,15 +440,15 @@ public sealed class AnimationLibrary
 
         private TransitionCondition Condition(YamlNode node, string field, List<AnimatorParameter> parameters)
         {
-            string text = Scalar(node, field).Trim();
+            string text = _r.Scalar(node, field).Trim();
             int op = text.IndexOfAny(['>', '<']);
             if (op >= 0)
             {
                 string name = text[..op].Trim();
                 int p = Parameter(node, field, name, parameters);
                 if (parameters[p].Type != AnimatorParameterType.Float)
-                    throw Error(node, field, $"'{name}' is a {Kind(parameters[p])}; only floats compare with > and <");
-                float threshold = ParseFloat(node, field, text[(op + 1)..].Trim());
+                    throw _r.Error(node, field, $"'{name}' is a {Kind(parameters[p])}; only floats compare with > and <");
+                float threshold = _r.ParseFloat(node, field, text[(op + 1)..].Trim());
                 return new TransitionCondition(p, text[op] == '>' ? ConditionMode.Greater : ConditionMode.Less, threshold);
             }
             bool negate = text.StartsWith('!');
@@ -461,9 +456,9 @@ public sealed class AnimationLibrary
             int index = Parameter(node, field, bare, parameters);
             var type = parameters[index].Type;
             if (type == AnimatorParameterType.Float)
-                throw Error(node, field, $"'{bare}' is a float; compare it with > or <");
+                throw _r.Error(node, field, $"'{bare}' is a float; compare it with > or <");
             if (negate && type == AnimatorParameterType.Trigger)
-                throw Error(node, field, $"'{bare}' is a trigger; it can only be tested as set");
+                throw _r.Error(node, field, $"'{bare}' is a trigger; it can only be tested as set");
             return new TransitionCondition(index, negate ? ConditionMode.False : ConditionMode.True, 0);
         }
 
@@ -473,69 +468,13 @@ public sealed class AnimationLibrary
         {
             for (int i = 0; i < parameters.Count; i++)
                 if (parameters[i].Name == name) return i;
-            throw Error(node, field, $"unknown parameter '{name}'");
-        }
-
-        private void CheckKeys(YamlMappingNode map, string field, string[] allowed)
-        {
-            foreach (var key in map.Children.Keys)
-            {
-                string k = Scalar(key, field);
-                if (Array.IndexOf(allowed, k) < 0)
-                    throw Error(key, field.Length == 0 ? k : field + "." + k, $"unknown field (expected one of {string.Join(", ", allowed)})");
-            }
-        }
-
-        private static YamlNode? Optional(YamlMappingNode map, string key) =>
-            map.Children.TryGetValue(new YamlScalarNode(key), out var v) ? v : null;
-
-        private YamlNode Required(YamlMappingNode map, string key, string field) =>
-            Optional(map, key) ?? throw Error(map, field.Length == 0 ? key : field + "." + key, "missing");
-
-        private string Scalar(YamlNode node, string field) =>
-            node is YamlScalarNode { Value: { } v } && v.Length > 0 ? v : throw Error(node, field, "expected a plain value");
-
-        private float Float(YamlNode node, string field) => ParseFloat(node, field, Scalar(node, field));
-
-        private float ParseFloat(YamlNode node, string field, string text)
-        {
-            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)) return v;
-            throw Error(node, field, $"'{text}' is not a number");
-        }
-
-        private int Int(YamlNode node, string field)
-        {
-            string text = Scalar(node, field);
-            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
-            throw Error(node, field, $"'{text}' is not a whole number");
-        }
-
-        private bool Bool(YamlNode node, string field) => ParseBool(node, field, Scalar(node, field));
-
-        private bool ParseBool(YamlNode node, string field, string text) => text switch
-        {
-            "true" => true,
-            "false" => false,
-            _ => throw Error(node, field, $"'{text}' is not true or false"),
-        };
-
-        private Vector2 Vec(YamlNode node, string field)
-        {
-            if (node is YamlSequenceNode { Children.Count: 2 } s) return new Vector2(Float(s.Children[0], field), Float(s.Children[1], field));
-            throw Error(node, field, "expected [x, y]");
+            throw _r.Error(node, field, $"unknown parameter '{name}'");
         }
 
         private Vector2 OptionalVec(YamlMappingNode map, string key, string field) =>
-            Optional(map, key) is { } n ? Vec(n, field + "." + key) : Vector2.Zero;
+            Optional(map, key) is { } n ? _r.Vec2(n, field + "." + key) : Vector2.Zero;
 
-        private Color Colour(YamlNode node, string field)
-        {
-            string text = Scalar(node, field);
-            if (text.Length == 7 && text[0] == '#' &&
-                int.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out int rgb))
-                return new Color((rgb >> 16) & 0xff, (rgb >> 8) & 0xff, rgb & 0xff);
-            throw Error(node, field, $"'{text}' is not a colour \"#rrggbb\"");
-        }
+        private static YamlNode? Optional(YamlMappingNode map, string key) => Yaml.Optional(map, key);
 
         private static bool IsIdentifier(string s)
         {

@@ -95,7 +95,31 @@ public sealed class Animator : Component, IAnimated, IRigSource, IValidatesOnLoa
         Restart();
     }
 
-    /// <summary>Sets a float parameter; a name the controller lacks (or that is not a float) is ignored.</summary>
+    /// <summary>Sets a float parameter through its handle; one the controller lacks is ignored (scene loading rejects it).</summary>
+    public void SetFloat(AnimatorParam parameter, float value)
+    {
+        var c = _controller;
+        if (c == null) return;
+        int i = c.ParameterIndex(parameter);
+        if (i >= 0 && c.Parameters[i].Type == AnimatorParameterType.Float) _floats[i] = value;
+    }
+
+    /// <summary>Sets a bool parameter (or sets and clears a trigger) through its handle; one the controller lacks is ignored.</summary>
+    public void SetBool(AnimatorParam parameter, bool value)
+    {
+        var c = _controller;
+        if (c == null) return;
+        int i = c.ParameterIndex(parameter);
+        if (i >= 0 && c.Parameters[i].Type != AnimatorParameterType.Float) _bools[i] = value;
+    }
+
+    /// <summary>Sets a trigger until a transition testing it fires; on a bool parameter it sets the bool true.</summary>
+    public void SetTrigger(AnimatorParam parameter) => SetBool(parameter, true);
+
+    /// <summary>
+    /// Sets a float parameter by name; a name the controller lacks (or that is not a float) is ignored.
+    /// The by-name forms look the name up on every call: behaviours use <see cref="AnimatorParam"/> handles.
+    /// </summary>
     public void SetFloat(string name, float value)
     {
         int i = Find(name);
@@ -151,7 +175,10 @@ public sealed class Animator : Component, IAnimated, IRigSource, IValidatesOnLoa
         WritePose();
     }
 
-    /// <summary>A scene's animator must name a known controller whose events all reach an operation of the object.</summary>
+    /// <summary>
+    /// A scene's animator must name a known controller whose events all reach an operation of the object, and which
+    /// declares every parameter that the object's behaviours drive (their static <see cref="AnimatorParam"/> handles).
+    /// </summary>
     public void Validate(ILoadReport report)
     {
         if (_controller == null)
@@ -167,6 +194,20 @@ public sealed class Animator : Component, IAnimated, IRigSource, IValidatesOnLoa
         {
             report.Problem(nameof(controller), e.Message);
         }
+
+        var behaviours = new List<Behaviour>();
+        GameObject.GetComponents(behaviours);
+        foreach (var b in behaviours)
+            foreach (var p in AnimatorParam.DeclaredBy(b.GetType()))
+            {
+                if (_controller.ParameterIndex(p) >= 0) continue;
+                int named = _controller.ParameterIndex(p.Name);
+                string problem = named < 0
+                    ? $"drives animator parameter '{p.Name}', which controller '{_controller.Name}' ({_controller.SourceFile}) does not declare"
+                    : $"drives animator parameter '{p.Name}' as a {AnimatorParam.TypeWord(p.Type)}, but controller '{_controller.Name}' "
+                      + $"({_controller.SourceFile}) declares it a {AnimatorParam.TypeWord(_controller.Parameters[named].Type)}";
+                report.ObjectProblem(b.GetType().Name + "." + p.Name, problem);
+            }
     }
 
     /// <summary>
@@ -197,6 +238,9 @@ public sealed class Animator : Component, IAnimated, IRigSource, IValidatesOnLoa
                     $"which no behaviour on object '{GameObject.Name}' has (a public void method with no parameters)");
             bound[op] = found.ToArray();
         }
+        // Resolve the behaviours' parameter handles now, so the first frames do no name lookups either.
+        foreach (var b in behaviours)
+            foreach (var p in AnimatorParam.DeclaredBy(b.GetType())) c.ParameterIndex(p);
         _bound = bound;
     }
 

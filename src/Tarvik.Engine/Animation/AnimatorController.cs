@@ -190,4 +190,44 @@ public sealed class AnimatorController
 
     /// <summary>Index of the named state, or -1.</summary>
     public int StateIndex(string name) => _stateIndex.TryGetValue(name, out int i) ? i : -1;
+
+    private const int Unresolved = int.MinValue;
+    private readonly Lock _slotLock = new();
+
+    // Handle id -> parameter index (-1: none that fits). Only grows, and is replaced whole when it does,
+    // so a read never sees a half-filled array; the scene checks resolve every declared handle at load.
+    private int[] _slots = Array.Empty<int>();
+
+    /// <summary>Index of the parameter that <paramref name="handle"/> drives, or -1 when none of its name and type is declared.</summary>
+    public int ParameterIndex(AnimatorParam handle)
+    {
+        var slots = Volatile.Read(ref _slots);
+        int id = handle.Id;
+        if ((uint)id < (uint)slots.Length)
+        {
+            int slot = slots[id];
+            if (slot != Unresolved) return slot;
+        }
+        return Resolve(handle);
+    }
+
+    private int Resolve(AnimatorParam handle)
+    {
+        int index = ParameterIndex(handle.Name);
+        if (index >= 0 && !handle.Fits(Parameters[index])) index = -1;
+        lock (_slotLock)
+        {
+            var slots = _slots;
+            if (handle.Id >= slots.Length)
+            {
+                var grown = new int[Math.Max(handle.Id + 1, slots.Length * 2)];
+                Array.Fill(grown, Unresolved);
+                slots.CopyTo(grown, 0);
+                grown[handle.Id] = index;
+                Volatile.Write(ref _slots, grown);
+            }
+            else slots[handle.Id] = index;
+        }
+        return index;
+    }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tarvik.Engine.Content;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Tarvik.Engine.Audio;
@@ -46,23 +45,11 @@ public sealed class SoundLibrary : ISoundLibrary
     /// <summary>Reads one file's text and synthesises its sounds; <paramref name="fileName"/> is used in errors.</summary>
     public void AddFile(string fileName, string text)
     {
-        var stream = new YamlStream();
-        try
-        {
-            stream.Load(new StringReader(text));
-        }
-        catch (YamlException e)
-        {
-            throw new SoundDataException(fileName, (int)e.Start.Line, "(file)", "not valid YAML: " + e.Message);
-        }
-        catch (ArgumentException e)
-        {
-            throw new SoundDataException(fileName, 0, "(file)", "not valid YAML: " + e.Message);
-        }
-        if (stream.Documents.Count == 0) return;
-
         var reader = new Reader(fileName);
-        var root = reader.Map(stream.Documents[0].RootNode, "(file)");
+        var document = reader.Document(text);
+        if (document == null) return;
+
+        var root = reader.Map(document, Yaml.FileField);
         foreach (var (key, value) in root.Children)
         {
             var section = reader.Name(key);
@@ -196,34 +183,30 @@ public sealed class SoundLibrary : ISoundLibrary
         return c;
     }
 
-    /// <summary>Typed reads of YAML nodes that fail with the file, line and field.</summary>
+    /// <summary>The shared typed reads, failing with a <see cref="SoundDataException"/>, plus the sound words.</summary>
     private sealed class Reader
     {
-        public Reader(string fileName) => FileName = fileName;
+        private readonly YamlReader _r;
+
+        public Reader(string fileName)
+        {
+            FileName = fileName;
+            _r = new YamlReader(fileName, p => new SoundDataException(p.File, (int)p.Line, p.Field, p.Problem));
+        }
 
         public string FileName { get; }
 
-        public SoundDataException Error(YamlNode node, string field, string problem) =>
-            new(FileName, (int)node.Start.Line, field, problem);
+        public DataFileException Error(YamlNode node, string field, string problem) => _r.Error(node, field, problem);
 
-        public YamlMappingNode Map(YamlNode node, string field) =>
-            node as YamlMappingNode ?? throw Error(node, field, "expected a map of fields");
+        public YamlNode? Document(string text) => _r.Document(text);
 
-        public string Name(YamlNode node) =>
-            node is YamlScalarNode { Value: { Length: > 0 } v } ? v : throw Error(node, "(name)", "expected a name");
+        public YamlMappingNode Map(YamlNode node, string field) => _r.Map(node, field, "a map of fields");
 
-        public string Text(YamlNode node, string field) =>
-            node is YamlScalarNode { Value: { } v } ? v : throw Error(node, field, "expected text");
+        public string Name(YamlNode node) => _r.Scalar(node, "(name)");
 
-        public float Number(YamlNode node, string field, float min, float max)
-        {
-            var text = Text(node, field);
-            if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
-                throw Error(node, field, $"'{text}' is not a number");
-            if (v < min || v > max)
-                throw Error(node, field, $"{text} is outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
-            return v;
-        }
+        public string Text(YamlNode node, string field) => _r.Text(node, field);
+
+        public float Number(YamlNode node, string field, float min, float max) => _r.Number(node, field, min, max);
 
         public SfxWave Wave(YamlNode node, string field) => Text(node, field) switch
         {

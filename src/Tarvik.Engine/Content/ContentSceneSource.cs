@@ -24,8 +24,9 @@ public sealed class ContentSceneSource : ISceneSource
     /// <param name="sounds">When given, sound names in the data are checked against it.</param>
     /// <param name="tileColliders">Colliders of solid tile runs; the engine's box collider by default.</param>
     /// <param name="prepareComponent">Runs on each built component before the load checks (attaches animation controllers).</param>
+    /// <param name="sprites">When given, sprite names in the data are checked against it.</param>
     public ContentSceneSource(string contentDirectory, ComponentRegistry registry, ISoundLibrary? sounds = null,
-        ITileColliderFactory? tileColliders = null, Action<Component>? prepareComponent = null)
+        ITileColliderFactory? tileColliders = null, Action<Component>? prepareComponent = null, ISpriteNames? sprites = null)
     {
         _root = Path.GetFullPath(contentDirectory);
         _shownRoot = Path.GetFileName(_root.TrimEnd(Path.DirectorySeparatorChar));
@@ -37,6 +38,7 @@ public sealed class ContentSceneSource : ISceneSource
         {
             TileColliders = tileColliders ?? EngineBoxColliders.Instance,
             PrepareComponent = prepareComponent,
+            Sprites = sprites,
         };
     }
 
@@ -77,7 +79,7 @@ public sealed class ContentSceneSource : ISceneSource
     public void ValidateAll()
     {
         var runtime = new Runtime(new RuntimeServices { Prefs = new InMemoryPreferences(), Analytics = new RecordingAnalytics(), Scenes = this });
-        var errors = new List<string>();
+        var errors = new List<DataProblem>();
         LoadTemplates();
         foreach (var name in _files.Keys)
         {
@@ -87,7 +89,7 @@ public sealed class ContentSceneSource : ISceneSource
             }
             catch (SceneLoadException e)
             {
-                errors.AddRange(e.Errors);
+                errors.AddRange(e.Problems);
             }
         }
         if (errors.Count > 0) throw new SceneLoadException(errors);

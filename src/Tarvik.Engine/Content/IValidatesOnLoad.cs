@@ -19,6 +19,12 @@ public interface ILoadReport
     /// <summary>Reports a problem with one field; the error points at that field's line when the scene sets it.</summary>
     void Problem(string field, string message);
 
+    /// <summary>
+    /// Reports a problem with the object as placed: the error points at the object's own line (in the scene that
+    /// places it, not the template it starts from), under <paramref name="field"/>.
+    /// </summary>
+    void ObjectProblem(string field, string message);
+
     /// <summary>Whether a scene of this name exists.</summary>
     bool SceneExists(string name);
 }

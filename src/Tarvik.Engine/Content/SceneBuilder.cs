@@ -13,7 +13,7 @@ internal sealed class SceneBuilder
     private readonly ITileColliderFactory _colliders;
     private readonly Func<string, bool> _sceneExists;
     private readonly LoadErrors _errors = new();
-    private readonly List<(Component Component, ComponentDescription Description, GameObject Scope)> _built = new();
+    private readonly List<(Component Component, ComponentDescription Description, SourceSpot ObjectAt)> _built = new();
     private readonly List<(Component Component, MemberSlot Member, ValueDesc Value, GameObject Scope)> _deferred = new();
     private readonly Dictionary<string, List<GameObject>> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
@@ -74,10 +74,10 @@ internal sealed class SceneBuilder
         foreach (var (c, member, value, scope) in _deferred)
             if (Materialize(value, member.Type, scope, out var v)) Set(c, member, v, value.At);
 
-        foreach (var (c, desc, _) in _built)
+        foreach (var (c, desc, objectAt) in _built)
             if (c is IValidatesOnLoad v || Prepare != null)
             {
-                var report = new Report(this, c.GameObject, desc);
+                var report = new Report(this, c.GameObject, desc, objectAt);
                 try
                 {
                     Prepare?.Invoke(c);
@@ -127,7 +127,7 @@ internal sealed class SceneBuilder
                 _errors.Add(cd.At, $"cannot attach {cd.Type.Name}: {e.Message}");
                 continue;
             }
-            _built.Add((c, cd, scope));
+            _built.Add((c, cd, o.At));
         }
 
         foreach (var child in o.ChildList)
@@ -287,8 +287,11 @@ internal sealed class SceneBuilder
         }
     }
 
-    private sealed class Report(SceneBuilder builder, GameObject obj, ComponentDescription desc) : ILoadReport
+    private sealed class Report(SceneBuilder builder, GameObject obj, ComponentDescription desc, SourceSpot objectAt) : ILoadReport
     {
+        public void ObjectProblem(string field, string message) =>
+            builder._errors.Add(objectAt.Child(field, objectAt.Line), $"object '{obj.Name}': {message}");
+
         public void Problem(string message) => builder._errors.Add(desc.At, $"object '{obj.Name}': {message}");
 
         public void Problem(string field, string message)

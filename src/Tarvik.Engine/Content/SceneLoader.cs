@@ -48,8 +48,10 @@ namespace Tarvik.Engine.Content;
 /// names <c>lift/a</c>, looked up first within the referring object's own tree, then among all objects of the
 /// scene, inactive ones included, or <c>null</c>; <c>template:Name</c> for the template object itself (a missile
 /// to launch); lists for arrays; mappings for plain data classes. String fields marked <see cref="SceneNameAttribute"/>
-/// must name a shipped scene, and sound names must exist in the sound library when one is given.</para>
-/// <para>Every problem (unknown template, component, field, tag, layer, scene, sound, object or operation; a value
+/// must name a shipped scene; sound names (the scene's <c>music</c> included) must exist in the sound library and
+/// <see cref="SpriteNameAttribute"/> fields in the sprite names, when those are given.</para>
+/// <para>Every problem (unknown template, component, field, tag, layer, scene, sound, sprite, object, operation or
+/// animator parameter; a value
 /// of the wrong type; an ambiguous name) is reported as "&lt;file&gt;:&lt;line&gt;: &lt;field path&gt;: &lt;problem&gt;",
 /// all problems of a file together, in one <see cref="SceneLoadException"/>. Components implementing
 /// <see cref="IValidatesOnLoad"/> check their own values once references are resolved.</para>
@@ -73,6 +75,9 @@ public sealed class SceneLoader
 
     /// <summary>Gives the static objects of solid tile runs their colliders.</summary>
     public ITileColliderFactory TileColliders { get; init; } = EngineBoxColliders.Instance;
+
+    /// <summary>When given, <see cref="SpriteNameAttribute"/> fields are checked against it.</summary>
+    public ISpriteNames? Sprites { get; init; }
 
     /// <summary>Runs on every built component before the load checks, so the game can attach loaded assets.</summary>
     public Action<Component>? PrepareComponent { get; init; }
@@ -117,5 +122,5 @@ public sealed class SceneLoader
     public void Build(SceneDescription description, Scene scene) =>
         new SceneBuilder(TileColliders, n => _sceneNames?.Contains(n) ?? true) { Prepare = PrepareComponent }.Build(description, scene);
 
-    private SceneParser NewParser() => new(_registry, _sounds, _sceneNames);
+    private SceneParser NewParser() => new(_registry, _sounds, _sceneNames, Sprites);
 }

@@ -14,3 +14,16 @@ public sealed class SceneNameAttribute : Attribute { }
 /// </summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class SoundNameAttribute : Attribute { }
+
+/// <summary>
+/// Marks a string field or property that names an image of the atlas; the loader checks it against the sprite
+/// names it is given. An empty value means "none" and is allowed.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class SpriteNameAttribute : Attribute { }
+
+/// <summary>The image names that content may draw (the atlas, built before any scene loads).</summary>
+public interface ISpriteNames
+{
+    bool Contains(string name);
+}

@@ -82,12 +82,14 @@ internal sealed class SceneParser
     private readonly ComponentRegistry _registry;
     private readonly ISoundLibrary? _sounds;
     private readonly IReadOnlySet<string>? _sceneNames;
+    private readonly ISpriteNames? _sprites;
 
-    public SceneParser(ComponentRegistry registry, ISoundLibrary? sounds, IReadOnlySet<string>? sceneNames)
+    public SceneParser(ComponentRegistry registry, ISoundLibrary? sounds, IReadOnlySet<string>? sceneNames, ISpriteNames? sprites = null)
     {
         _registry = registry;
         _sounds = sounds;
         _sceneNames = sceneNames;
+        _sprites = sprites;
     }
 
     public LoadErrors Errors { get; } = new();
@@ -95,36 +97,15 @@ internal sealed class SceneParser
     /// <summary>The templates that "template:Name" values may name while parsing.</summary>
     private TemplateSet? _templates;
 
-    public static int LineOf(YamlNode node) => (int)node.Start.Line;
+    public static int LineOf(YamlNode node) => Yaml.LineOf(node);
 
     /// <summary>Reads one YAML document; a syntax error becomes a load error and null.</summary>
     public YamlNode? ReadDocument(string file, string text)
     {
-        var stream = new YamlStream();
-        try
-        {
-            stream.Load(new StringReader(text));
-        }
-        catch (YamlException e)
-        {
-            Errors.Add(new SourceSpot(file, (int)e.Start.Line, "syntax"), Flatten(e));
-            return null;
-        }
-        if (stream.Documents.Count == 0)
-        {
-            Errors.Add(new SourceSpot(file, 1, "file"), "the file is empty");
-            return null;
-        }
-        if (stream.Documents.Count > 1)
-            Errors.Add(new SourceSpot(file, LineOf(stream.Documents[1].RootNode), "file"), "only one document is allowed");
-        return stream.Documents[0].RootNode;
-    }
-
-    private static string Flatten(Exception e)
-    {
-        var msg = e.Message;
-        for (var inner = e.InnerException; inner != null; inner = inner.InnerException) msg += ": " + inner.Message;
-        return msg.Replace('\n', ' ');
+        var problem = Yaml.Load(file, text, out var root);
+        if (problem is { } p) Errors.Add(new SourceSpot(p.File, (int)p.Line, p.Field), p.Problem);
+        else if (root == null) Errors.Add(new SourceSpot(file, 1, Yaml.FileField), "the file is empty");
+        return root;
     }
 
     /// <summary>Declares the templates of a template list (a template file, or a scene's "templates:").</summary>
@@ -185,7 +166,7 @@ internal sealed class SceneParser
             {
                 case "scene": break;
                 case "theme": if (ReadString(value, spot) is { } theme) desc.Theme = theme; break;
-                case "music": if (ReadString(value, spot) is { } music) desc.Music = music; break;
+                case "music": if (ReadString(value, spot) is { } music) { desc.Music = music; CheckSound(music, spot); } break;
                 case "cellSize":
                     if (Convert(value, typeof(float), null, spot) is ConstValue { Value: float cs })
                     {
@@ -516,23 +497,13 @@ internal sealed class SceneParser
         }
 
         if (type == typeof(bool))
-        {
-            var s = Plain(node);
-            return s switch
-            {
-                "true" or "True" => new ConstValue(at, true),
-                "false" or "False" => new ConstValue(at, false),
-                _ => Fail(at, type, node),
-            };
-        }
+            return Yaml.TryBool(node, out var b) ? new ConstValue(at, b) : Fail(at, type, node);
         if (type == typeof(int))
-            return int.TryParse(Plain(node), NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? new ConstValue(at, i) : Fail(at, type, node);
+            return Yaml.TryInt(node, out var i) ? new ConstValue(at, i) : Fail(at, type, node);
         if (type == typeof(float))
-            return float.TryParse(Plain(node), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)
-                ? new ConstValue(at, f) : Fail(at, type, node);
+            return Yaml.TryFloat(node, out var f) ? new ConstValue(at, f) : Fail(at, type, node);
         if (type == typeof(double))
-            return double.TryParse(Plain(node), NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d)
-                ? new ConstValue(at, d) : Fail(at, type, node);
+            return Yaml.TryDouble(node, out var d) ? new ConstValue(at, d) : Fail(at, type, node);
         if (type == typeof(string))
         {
             if (node is not YamlScalarNode { Value: { } text }) return Fail(at, type, node);
@@ -548,16 +519,12 @@ internal sealed class SceneParser
         }
         if (type == typeof(Vector2) || type == typeof(Vector3))
         {
-            int max = type == typeof(Vector2) ? 2 : 3;
-            if (node is not YamlSequenceNode seq || seq.Children.Count < 2 || seq.Children.Count > max) return Fail(at, type, node);
-            var xyz = new float[3];
-            for (int k = 0; k < seq.Children.Count; k++)
-                if (!float.TryParse(Plain(seq.Children[k]), NumberStyles.Float, CultureInfo.InvariantCulture, out xyz[k]) || !float.IsFinite(xyz[k]))
-                    return Fail(at, type, node);
-            return new ConstValue(at, max == 2 ? new Vector2(xyz[0], xyz[1]) : new Vector3(xyz[0], xyz[1], xyz[2]));
+            bool two = type == typeof(Vector2);
+            if (!Yaml.TryVector(node, 2, two ? 2 : 3, out var xyz)) return Fail(at, type, node);
+            return new ConstValue(at, two ? new Vector2(xyz.X, xyz.Y) : xyz);
         }
         if (type == typeof(Color))
-            return TryParseColor(node is YamlScalarNode sc ? sc.Value : null, out var color) ? new ConstValue(at, color) : Fail(at, type, node);
+            return Yaml.TryParseColor(node is YamlScalarNode sc ? sc.Value : null, out var color) ? new ConstValue(at, color) : Fail(at, type, node);
         if (type == typeof(LayerMask))
         {
             if (node is not YamlSequenceNode seq) return Fail(at, type, node);
@@ -646,36 +613,32 @@ internal sealed class SceneParser
             Errors.Add(at, $"unknown scene '{text}'");
         bool sound = member.Has<SoundNameAttribute>()
             || (member.Name == "clip" && member.Member.DeclaringType?.Name == "SoundSource");
-        if (sound && _sounds != null && !_sounds.TryGet(text, out _))
-            Errors.Add(at, $"unknown sound '{text}'");
+        if (sound) CheckSound(text, at);
+        if (member.Has<SpriteNameAttribute>() && _sprites != null && !_sprites.Contains(text))
+            Errors.Add(at, $"unknown sprite '{text}'");
     }
 
-    /// <summary>"#rrggbb" or "#rrggbbaa" (write it quoted: an unquoted # starts a YAML comment).</summary>
-    public static bool TryParseColor(string? text, out Color color)
+    private void CheckSound(string name, SourceSpot at)
     {
-        color = default;
-        if (text == null || text.Length is not (7 or 9) || text[0] != '#') return false;
-        if (!uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var v)) return false;
-        if (text.Length == 7) v = (v << 8) | 0xff;
-        color = new Color((int)(v >> 24), (int)((v >> 16) & 0xff), (int)((v >> 8) & 0xff), (int)(v & 0xff));
-        return true;
+        if (name.Length > 0 && _sounds != null && !_sounds.TryGet(name, out _))
+            Errors.Add(at, $"unknown sound '{name}'");
     }
 
     private ValueDesc? Fail(SourceSpot at, Type type, YamlNode node)
     {
-        Errors.Add(at, $"expected {Expected(type)}, got {Show(node)}");
+        Errors.Add(at, Yaml.Mismatch(Expected(type), node));
         return null;
     }
 
     private static string Expected(Type t)
     {
-        if (t == typeof(bool)) return "true or false";
-        if (t == typeof(int)) return "a whole number";
-        if (t == typeof(float) || t == typeof(double)) return "a number";
-        if (t == typeof(string)) return "text";
+        if (t == typeof(bool)) return Yaml.BoolExpected;
+        if (t == typeof(int)) return Yaml.IntExpected;
+        if (t == typeof(float) || t == typeof(double)) return Yaml.NumberExpected;
+        if (t == typeof(string)) return Yaml.TextExpected;
         if (t == typeof(Vector2)) return "[x, y]";
         if (t == typeof(Vector3)) return "[x, y] or [x, y, z]";
-        if (t == typeof(Color)) return "a colour \"#rrggbb\" or \"#rrggbbaa\" (quoted)";
+        if (t == typeof(Color)) return Yaml.ColourExpected;
         if (t == typeof(LayerMask)) return "a list of layer names";
         if (t == typeof(GameObject) || t == typeof(Transform)) return "an object name or path";
         if (typeof(Component).IsAssignableFrom(t)) return $"the name of an object with a {t.Name}";
@@ -683,45 +646,25 @@ internal sealed class SceneParser
         return $"a mapping of {t.Name}'s fields";
     }
 
-    private static string Show(YamlNode node) => node switch
-    {
-        YamlScalarNode s when IsNull(s) => "nothing",
-        YamlScalarNode s => $"'{s.Value}'",
-        YamlSequenceNode => "a list",
-        YamlMappingNode => "a mapping",
-        _ => "an alias",
-    };
+    private static string Show(YamlNode node) => Yaml.Show(node);
 
     // ---------------------------------------------------------------- YAML helpers
 
-    private static string KeyOf(YamlNode key) => key is YamlScalarNode { Value: { } s } ? s : "?";
+    private static string KeyOf(YamlNode key) => Yaml.KeyOf(key);
 
-    public static bool IsNull(YamlNode node) =>
-        node is YamlScalarNode { Style: ScalarStyle.Plain or ScalarStyle.Any, Value: null or "" or "~" or "null" or "Null" or "NULL" };
+    public static bool IsNull(YamlNode node) => Yaml.IsNull(node);
 
-    /// <summary>The text of an unquoted scalar: numbers and flags must not be quoted.</summary>
-    private static string? Plain(YamlNode node) =>
-        node is YamlScalarNode { Style: ScalarStyle.Plain or ScalarStyle.Any } s ? s.Value : null;
+    private static string? Plain(YamlNode node) => Yaml.Plain(node);
 
     private string? ReadString(YamlNode node, SourceSpot at)
     {
         if (node is YamlScalarNode { Value: { } s } && !IsNull(node)) return s;
-        Errors.Add(at, $"expected text, got {Show(node)}");
+        Errors.Add(at, Yaml.Mismatch(Yaml.TextExpected, node));
         return null;
     }
 
-    private static bool Find(YamlMappingNode map, string key, out YamlNode keyNode, out YamlNode value)
-    {
-        foreach (var (k, v) in map.Children)
-            if (k is YamlScalarNode { Value: { } s } && s == key)
-            {
-                keyNode = k;
-                value = v;
-                return true;
-            }
-        keyNode = value = null!;
-        return false;
-    }
+    private static bool Find(YamlMappingNode map, string key, out YamlNode keyNode, out YamlNode value) =>
+        Yaml.Find(map, key, out keyNode, out value);
 
     private static bool TryGetScalar(YamlMappingNode map, string key, out string value, out YamlNode? node)
     {

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Tarvik.Engine.Content;
 
 namespace Tarvik.Engine.Rendering;
 
@@ -6,7 +7,7 @@ namespace Tarvik.Engine.Rendering;
 /// One texture holding every generated image (rig parts, tiles, backgrounds, glyphs, UI), packed at load.
 /// The host uploads <see cref="Pixels"/> once; draw commands cut regions out of it by name.
 /// </summary>
-public sealed class Atlas
+public sealed class Atlas : ISpriteNames
 {
     private readonly Dictionary<string, Rectangle> _regions = new(StringComparer.Ordinal);
 

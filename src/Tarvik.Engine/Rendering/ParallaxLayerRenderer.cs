@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Tarvik.Engine.Content;
 
 namespace Tarvik.Engine.Rendering;
 
@@ -9,6 +10,7 @@ namespace Tarvik.Engine.Rendering;
 /// </summary>
 public sealed class ParallaxLayerRenderer : Renderer
 {
+    [SpriteName]
     public string sprite = "";
 
     /// <summary>Size of one copy of the image in world units.</summary>

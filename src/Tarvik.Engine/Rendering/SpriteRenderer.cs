@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Tarvik.Engine.Content;
 
 namespace Tarvik.Engine.Rendering;
 
@@ -9,6 +10,7 @@ namespace Tarvik.Engine.Rendering;
 public sealed class SpriteRenderer : Renderer
 {
     /// <summary>Atlas image name; behaviours swap it at run time.</summary>
+    [SpriteName]
     public string sprite = "";
 
     /// <summary>Drawn size in world units before the object's scale.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using Microsoft.Xna.Framework;
+using Tarvik.Engine.Content;
 using Tarvik.Engine.Rendering;
 using Tarvik.Engine.Scenes;
 
@@ -23,6 +24,7 @@ public sealed class UIButton : UIElement
     public string argument = "";
 
     /// <summary>Background image; empty draws nothing but the focus frame.</summary>
+    [SpriteName]
     public string sprite = "";
 
     public Color color = Color.White;

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Tarvik.Engine.Content;
 using Tarvik.Engine.Rendering;
 
 namespace Tarvik.Engine.UI;
@@ -20,6 +21,7 @@ public enum UIFillMethod
 public sealed class UIImage : UIElement
 {
     /// <summary>Atlas image name; behaviours swap it at run time.</summary>
+    [SpriteName]
     public string sprite = AtlasBuilder.WhiteImage;
 
     /// <summary>Colour and opacity multiplied over the image (fades set its alpha).</summary>

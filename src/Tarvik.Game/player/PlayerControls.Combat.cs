@@ -53,20 +53,20 @@ public sealed partial class PlayerControls
         {
             if (hit)
             {
-                myAnim?.SetTrigger("Attack");
+                myAnim?.SetTrigger(AnimAttack);
                 onAttack = true;
                 shield = false;
             }
             if (hit2 && shotReady)
             {
-                myAnim?.SetTrigger("Attack2");
+                myAnim?.SetTrigger(AnimAttack2);
                 onAttack = true;
                 shield = false;
                 button!.state = RefillMeters.JustUsed;
             }
             if (hit3 && splashReady)
             {
-                myAnim?.SetTrigger("Attack3");
+                myAnim?.SetTrigger(AnimAttack3);
                 shield = false;
                 onAttack = true;
                 StartDash();
@@ -76,7 +76,7 @@ public sealed partial class PlayerControls
         }
         else if (hit)
         {
-            myAnim?.SetTrigger("unAttack");
+            myAnim?.SetTrigger(AnimUnAttack);
             upAttack = true;
         }
 

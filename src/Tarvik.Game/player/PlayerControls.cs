@@ -250,26 +250,49 @@ public sealed partial class PlayerControls : Behaviour
         if (myAnim != null) WriteAnimator(myAnim, body);
     }
 
+    // The hero controller's parameters that these behaviours drive; the scene load checks them against it.
+    private static readonly AnimatorParam AnimSpeed = AnimatorParam.Float("Speed");
+    private static readonly AnimatorParam AnimGrounded = AnimatorParam.Bool("Grounded");
+    private static readonly AnimatorParam AnimAttacking = AnimatorParam.Bool("Attacking");
+    private static readonly AnimatorParam AnimJump = AnimatorParam.Bool("jump");
+    private static readonly AnimatorParam AnimJump2 = AnimatorParam.Bool("jump2");
+    private static readonly AnimatorParam AnimJump3 = AnimatorParam.Bool("jump3");
+    private static readonly AnimatorParam AnimJumpshoot = AnimatorParam.Bool("jumpshoot");
+    private static readonly AnimatorParam AnimJumpsplash = AnimatorParam.Bool("jumpsplash");
+    private static readonly AnimatorParam AnimUnAttack = AnimatorParam.Bool("unAttack");
+    private static readonly AnimatorParam AnimPay = AnimatorParam.Bool("pay");
+    private static readonly AnimatorParam AnimShoot1 = AnimatorParam.Bool("shoot1");
+    private static readonly AnimatorParam AnimKnock = AnimatorParam.Bool("knock");
+    private static readonly AnimatorParam AnimKnock2 = AnimatorParam.Bool("knock2");
+    private static readonly AnimatorParam AnimShield = AnimatorParam.Bool("Shield");
+    private static readonly AnimatorParam AnimWallSliding = AnimatorParam.Bool("wallSliding");
+    private static readonly AnimatorParam AnimWeapon = AnimatorParam.Float("Weapon");
+    private static readonly AnimatorParam AnimHang = AnimatorParam.Bool("Hang");
+    private static readonly AnimatorParam AnimDie = AnimatorParam.Bool("die");
+    private static readonly AnimatorParam AnimAttack = AnimatorParam.Trigger("Attack");
+    private static readonly AnimatorParam AnimAttack2 = AnimatorParam.Trigger("Attack2");
+    private static readonly AnimatorParam AnimAttack3 = AnimatorParam.Trigger("Attack3");
+
     private void WriteAnimator(Animator anim, RigidBody body)
     {
-        anim.SetFloat("Speed", MathF.Abs(body.Velocity.X));
-        anim.SetBool("Grounded", IsGrounded);
-        anim.SetBool("Attacking", onAttack);
-        anim.SetBool("jump", onJump);
-        anim.SetBool("jump2", doubleJump);
-        anim.SetBool("jump3", jump3);
-        anim.SetBool("jumpshoot", jumpshoot);
-        anim.SetBool("jumpsplash", jumpsplash);
-        anim.SetBool("unAttack", upAttack);
-        anim.SetBool("pay", pray);
-        anim.SetBool("shoot1", teer1);
-        anim.SetBool("knock", kick);
-        anim.SetBool("knock2", kick2);
-        anim.SetBool("Shield", shield);
-        anim.SetBool("wallSliding", wallSliding);
-        anim.SetFloat("Weapon", weapon);
-        anim.SetBool("Hang", Hang);
-        anim.SetBool("die", die);
+        anim.SetFloat(AnimSpeed, MathF.Abs(body.Velocity.X));
+        anim.SetBool(AnimGrounded, IsGrounded);
+        anim.SetBool(AnimAttacking, onAttack);
+        anim.SetBool(AnimJump, onJump);
+        anim.SetBool(AnimJump2, doubleJump);
+        anim.SetBool(AnimJump3, jump3);
+        anim.SetBool(AnimJumpshoot, jumpshoot);
+        anim.SetBool(AnimJumpsplash, jumpsplash);
+        anim.SetBool(AnimUnAttack, upAttack);
+        anim.SetBool(AnimPay, pray);
+        anim.SetBool(AnimShoot1, teer1);
+        anim.SetBool(AnimKnock, kick);
+        anim.SetBool(AnimKnock2, kick2);
+        anim.SetBool(AnimShield, shield);
+        anim.SetBool(AnimWallSliding, wallSliding);
+        anim.SetFloat(AnimWeapon, weapon);
+        anim.SetBool(AnimHang, Hang);
+        anim.SetBool(AnimDie, die);
     }
 
     private void PlaySound(SoundSource? sound)

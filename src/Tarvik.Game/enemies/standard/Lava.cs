@@ -37,7 +37,9 @@ public sealed class Lava : StandardEnemy
         }
     }
 
-    protected override void FeedAnimator(Animator anim) => anim.SetBool("Fire", fire);
+    private static readonly AnimatorParam AnimFire = AnimatorParam.Bool("Fire");
+
+    protected override void FeedAnimator(Animator anim) => anim.SetBool(AnimFire, fire);
 
     protected override void OnBecameVisible() => see = true;
 

@@ -15,5 +15,7 @@ public sealed class Lizard : StandardEnemy
 
     protected override ref bool StrikeFlag => ref state == Lunging ? ref Attack2 : ref Attack;
 
-    protected override void FeedAnimator(Animator anim) => anim.SetBool("AttackZone2", Attack2);
+    private static readonly AnimatorParam AnimAttackZone2 = AnimatorParam.Bool("AttackZone2");
+
+    protected override void FeedAnimator(Animator anim) => anim.SetBool(AnimAttackZone2, Attack2);
 }

@@ -12,7 +12,9 @@ public sealed class Rhino : StandardEnemy
 
     protected override bool Guarding => defend;
 
-    protected override void FeedAnimator(Animator anim) => anim.SetBool("defend", defend);
+    private static readonly AnimatorParam AnimDefend = AnimatorParam.Bool("defend");
+
+    protected override void FeedAnimator(Animator anim) => anim.SetBool(AnimDefend, defend);
 
     /// <summary>Animation event: the guard clip's end.</summary>
     public void defendDone() => defend = false;

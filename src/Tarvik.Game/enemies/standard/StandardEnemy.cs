@@ -60,6 +60,13 @@ public abstract class StandardEnemy : Behaviour
     /// <summary>Too occupied to walk or (for some members) to strike.</summary>
     public bool Busy => Shoot || Shoot2 || Stun || Hit2 || Guarding;
 
+    // The parameters every standard enemy's controller declares; members add their own.
+    private static readonly AnimatorParam AnimSpeed = AnimatorParam.Float("Speed");
+    private static readonly AnimatorParam AnimAttackZone = AnimatorParam.Bool("AttackZone");
+    private static readonly AnimatorParam AnimShoot = AnimatorParam.Bool("Shoot");
+    private static readonly AnimatorParam AnimShoot2 = AnimatorParam.Bool("Shoot2");
+    private static readonly AnimatorParam AnimStun = AnimatorParam.Bool("Stun");
+
     private bool HeroAlive => theLevelManager?.thePlayer is not { die: true };
 
     protected override void Start()
@@ -98,11 +105,11 @@ public abstract class StandardEnemy : Behaviour
 
         if (myAnim != null)
         {
-            myAnim.SetFloat("Speed", myRigidbody == null ? 0 : MathF.Abs(myRigidbody.Velocity.X));
-            myAnim.SetBool("AttackZone", Attack);
-            myAnim.SetBool("Shoot", Shoot);
-            myAnim.SetBool("Shoot2", Shoot2);
-            myAnim.SetBool("Stun", Stun);
+            myAnim.SetFloat(AnimSpeed, myRigidbody == null ? 0 : MathF.Abs(myRigidbody.Velocity.X));
+            myAnim.SetBool(AnimAttackZone, Attack);
+            myAnim.SetBool(AnimShoot, Shoot);
+            myAnim.SetBool(AnimShoot2, Shoot2);
+            myAnim.SetBool(AnimStun, Stun);
             FeedAnimator(myAnim);
         }
     }

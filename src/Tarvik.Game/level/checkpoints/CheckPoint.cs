@@ -1,4 +1,5 @@
 using Tarvik.Engine.Audio;
+using Tarvik.Engine.Content;
 using Tarvik.Engine.Rendering;
 using Tarvik.Engine.Scenes;
 
@@ -10,6 +11,7 @@ namespace Tarvik.Game;
 /// </summary>
 public sealed class CheckPoint : Behaviour
 {
+    [SpriteName]
     public string flagOpen = "prop/checkpoint_on";
     public SpriteRenderer? theSpriteRenderer;
     public SoundSource? hitSound;

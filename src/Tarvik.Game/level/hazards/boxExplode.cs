@@ -19,7 +19,9 @@ public sealed class boxExplode : Behaviour
 
     protected override void Start() => myAnim = GameObject.GetComponent<Animator>();
 
-    protected override void Update() => myAnim?.SetBool("Hit", Hit);
+    private static readonly AnimatorParam AnimHit = AnimatorParam.Bool("Hit");
+
+    protected override void Update() => myAnim?.SetBool(AnimHit, Hit);
 
     /// <summary>Removes the crate; called by the end of its breaking animation.</summary>
     public void explode() => Destroy(GameObject);

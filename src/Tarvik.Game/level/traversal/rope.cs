@@ -11,5 +11,7 @@ public sealed class rope : Behaviour
 
     protected override void Start() => myAnim = GetComponent<Animator>();
 
-    protected override void Update() => myAnim?.SetFloat("state", state);
+    private static readonly AnimatorParam AnimState = AnimatorParam.Float("state");
+
+    protected override void Update() => myAnim?.SetFloat(AnimState, state);
 }

@@ -206,6 +206,44 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_handle_drives_its_parameter_on_each_controller_that_declares_it_and_fits()
+    {
+        // Speed comes first in one controller and later in the other, so each must resolve the handle for itself.
+        var reordered = AnimationFixture.Load(AnimationFixture.Controller
+            .Replace("name: dummy", "name: reordered")
+            .Replace("  Speed: float\n  Grounded: bool true\n", "  Grounded: bool true\n  Dead: bool\n  Speed: float\n")
+            .Replace("  Hit: trigger\n  Dead: bool\n", "  Hit: trigger\n"), "reordered");
+        Assert.NotEqual(Dummy.ParameterIndex("Speed"), reordered.ParameterIndex("Speed"));
+        var speed = AnimatorParam.Float("Speed");
+        var dead = AnimatorParam.Bool("Dead");
+        var hit = AnimatorParam.Trigger("Hit");
+        var (one, _, _) = AnimationFixture.Object(Dummy);
+        var (two, _, _) = AnimationFixture.Object(reordered);
+        for (int frame = 0; frame < 2; frame++)
+        {
+            one.SetFloat(speed, 1.5f + frame);
+            two.SetFloat(speed, 2.5f + frame);
+        }
+        Assert.Equal(2.5f, one.GetFloat("Speed"));
+        Assert.Equal(3.5f, two.GetFloat("Speed"));
+
+        one.SetBool(dead, true);
+        Assert.True(one.GetBool("Dead"));
+        one.SetTrigger(hit);
+        Assert.True(one.GetBool("Hit"));
+
+        // A handle whose type does not fit resolves to nothing and sets nothing.
+        var deadAsFloat = AnimatorParam.Float("Dead");
+        var hitAsBool = AnimatorParam.Bool("Hit");
+        Assert.Equal(-1, Dummy.ParameterIndex(deadAsFloat));
+        Assert.Equal(-1, Dummy.ParameterIndex(hitAsBool));
+        Assert.True(AnimatorParam.Trigger("Dead").Fits(Dummy.Parameters[Dummy.ParameterIndex("Dead")]));
+        one.SetFloat(deadAsFloat, 1);
+        Assert.True(one.GetBool("Dead"));
+        Assert.Equal(-1, Dummy.ParameterIndex(AnimatorParam.Bool("Nope")));
+    }
+
+    [Fact]
     public void The_pose_interpolates_channels_and_steps_visibility()
     {
         var (anim, _, _) = AnimationFixture.Object(Dummy);

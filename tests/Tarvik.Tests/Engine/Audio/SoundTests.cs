@@ -91,13 +91,13 @@ public sealed class SoundTests
     [InlineData("music:\n  village:\n    tempo: 90\n    channels:\n      - wave: sine\n        notes: \"C4 H4\"\n", 6, "village.channels[1].notes")]
     [InlineData("music:\n  village:\n    channels:\n      - notes: \"C4 D4 E4\"\n      - notes: \"C4 D4\"\n", 5, "village.channels[2].notes")]
     [InlineData("music:\n  village:\n    tempo: 90\n", 3, "village.channels")]
-    [InlineData("sounds:\n  jump:\n    wave: [square\n", 3, "(file)")]
+    [InlineData("sounds:\n  jump:\n    wave: [square\n", 3, "(syntax)")]
     public void Data_errors_name_the_file_line_and_field(string text, int line, string field)
     {
         var e = Assert.Throws<SoundDataException>(() => new SoundLibrary().AddFile("effects.yaml", text));
         Assert.Equal("effects.yaml", e.File);
         Assert.Equal(field, e.Field);
-        if (field != "(file)") Assert.Equal(line, e.Line);
+        if (field != "(syntax)") Assert.Equal(line, e.Line);
         Assert.StartsWith("effects.yaml:", e.Message);
     }
 

@@ -75,7 +75,7 @@ public sealed class ProbeSounds : ISoundLibrary
     public bool TryGet(string name, out SoundAsset sound)
     {
         sound = s_hit;
-        return name == "hit";
+        return name is "hit" or "lava";
     }
 }
 

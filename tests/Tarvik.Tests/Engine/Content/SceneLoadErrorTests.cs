@@ -223,7 +223,7 @@ public class SceneLoadErrorTests
               - name: a
                 ProbeMover: { moveSpeed: 1
             """,
-            "scenes/T.yaml:5: syntax:"
+            "scenes/T.yaml:5: (syntax): not valid YAML:"
         },
         {
             """
