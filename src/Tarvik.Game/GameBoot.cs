@@ -61,7 +61,11 @@ public static class GameBoot
             if (c is Animator a && a.Controller == null && animations.TryGetController(a.controller, out var controller))
                 a.Controller = controller;
         });
-        scenes.AfterBuild = (scene, _) => DrawTiles(scene);
+        scenes.AfterBuild = (scene, _) =>
+        {
+            DrawTiles(scene);
+            ThemeBackdrops(scene);
+        };
         log.Info($"content loaded from {directory}: {scenes.SceneNames.Count} scenes, atlas {atlas.Width}x{atlas.Height}");
         return new GameContent
         {
@@ -99,6 +103,19 @@ public static class GameBoot
                     map.SetCell(col, row, "tile/" + scene.Theme + "/" + image);
                 }
         }
+    }
+
+    /// <summary>
+    /// Turns a background layer's part name ("sky", "far", ...) into the scene theme's image of that part,
+    /// so one backdrop serves every theme. A layer that names a full image ("bg/cave/far") keeps it.
+    /// </summary>
+    internal static void ThemeBackdrops(Scene scene)
+    {
+        var layers = new List<ParallaxLayerRenderer>();
+        scene.FindObjectsOfType(layers, includeInactive: true);
+        foreach (var layer in layers)
+            if (layer.sprite.Length > 0 && !layer.sprite.Contains('/'))
+                layer.sprite = "bg/" + scene.Theme + "/" + layer.sprite;
     }
 
     /// <summary>Creates the runtime over the given platform services and loads <paramref name="firstScene"/>.</summary>
