@@ -5,7 +5,8 @@ namespace Tarvik.Game;
 /// <summary>
 /// What every hazard shares: the damage it deals, the side-dependent push it gives the hero and the hurt
 /// marker it leaves. The family members differ only in the steps they take on touching the hero, which each
-/// one spells out in its own contact handler.
+/// one spells out in its own contact handler (the story and runner one-hit hazards, alike but for their
+/// partners, in the one they share).
 /// </summary>
 public abstract class Hazard : Behaviour
 {

@@ -219,7 +219,6 @@ public class LevelManagerTests
     [InlineData("runner")]
     public void Both_managers_keep_health_the_same_way(string level)
     {
-        HealthKeeper? keeper = null;
         var g = new GameHarness(scene =>
         {
             if (level == "story")
@@ -232,7 +231,7 @@ public class LevelManagerTests
             scene.CreateObject("runner").AddComponent<PlayerControlsRun>();
         });
         g.Tick();
-        keeper = level == "story" ? g.Find<LevelManager>() : g.Find<LevelManager2>();
+        HealthKeeper keeper = level == "story" ? g.Find<LevelManager>() : g.Find<LevelManager2>();
         var bar = keeper.HealthBar!.Transform;
 
         keeper.HurtPlayer(30);
