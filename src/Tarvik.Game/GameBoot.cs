@@ -60,8 +60,12 @@ public static class GameBoot
         {
             if (c is Animator a && a.Controller == null && animations.TryGetController(a.controller, out var controller))
                 a.Controller = controller;
-        }, sprites: atlas);
-        scenes.AfterBuild = (scene, _) => DrawTiles(scene);
+        }, sprites: new ThemedSpriteNames(atlas));
+        scenes.AfterBuild = (scene, _) =>
+        {
+            DrawTiles(scene);
+            ThemeBackdrops(scene);
+        };
         log.Info($"content loaded from {directory}: {scenes.SceneNames.Count} scenes, atlas {atlas.Width}x{atlas.Height}");
         return new GameContent
         {
@@ -101,6 +105,19 @@ public static class GameBoot
         }
     }
 
+    /// <summary>
+    /// Turns a background layer's part name ("sky", "far", ...) into the scene theme's image of that part,
+    /// so one backdrop serves every theme. A layer that names a full image ("bg/cave/far") keeps it.
+    /// </summary>
+    internal static void ThemeBackdrops(Scene scene)
+    {
+        var layers = new List<ParallaxLayerRenderer>();
+        scene.FindObjectsOfType(layers, includeInactive: true);
+        foreach (var layer in layers)
+            if (layer.sprite.Length > 0 && !layer.sprite.Contains('/'))
+                layer.sprite = "bg/" + scene.Theme + "/" + layer.sprite;
+    }
+
     /// <summary>Creates the runtime over the given platform services and loads <paramref name="firstScene"/>.</summary>
     public static Runtime CreateRuntime(GameContent content, IPreferences prefs, IAnalytics analytics, IAudioOutput audio,
         ILog log, IInputSource? input, string firstScene = FirstScene, int seed = 12345)
@@ -118,5 +135,22 @@ public static class GameBoot
         });
         runtime.LoadScene(firstScene);
         return runtime;
+    }
+}
+
+/// <summary>
+/// The names content may draw: every image of the atlas, and the part names of a backdrop layer ("sky", "far",
+/// "mid"), which <see cref="GameBoot.ThemeBackdrops"/> turns into the scene theme's image. A part name passes only
+/// when every theme has that image, so a backdrop that loads draws in any stage.
+/// </summary>
+internal sealed class ThemedSpriteNames(Atlas atlas) : ISpriteNames
+{
+    public bool Contains(string name)
+    {
+        if (atlas.Contains(name)) return true;
+        if (name.Length == 0 || name.Contains('/')) return false;
+        foreach (var theme in ArtLibrary.Themes)
+            if (!atlas.Contains("bg/" + theme + "/" + name)) return false;
+        return true;
     }
 }

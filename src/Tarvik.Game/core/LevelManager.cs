@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Microsoft.Xna.Framework;
 using Tarvik.Engine.Audio;
 using Tarvik.Engine.Scenes;
 using Tarvik.Engine.Timing;
@@ -14,16 +13,10 @@ namespace Tarvik.Game;
 /// decides when the hero dies and runs the death-and-respawn sequence. In a boss fight it reports
 /// the loss to the fight sequencer instead.
 /// </summary>
-public sealed class LevelManager : Behaviour
+public sealed class LevelManager : HealthKeeper
 {
-    // Health
-    public float maxhealth = 100;
-    public float healthCount;
-    public float healthCount2 = 1;
-    public GameObject? HealthBar;
+    // Health: the potion stock; the health itself and its bar are kept by HealthKeeper
     public int healthscore;
-    public bool invincible;
-    public bool hurt;
     private bool respawning;
     /// <summary>The values of <see cref="type"/>: what zero health leads to.</summary>
     public const float StoryLevel = 0, BossFight = 1;
@@ -120,10 +113,8 @@ public sealed class LevelManager : Behaviour
         thePlayer.canMove = false;
     }
 
-    public void HurtPlayer(int damageToTake)
+    protected override void HeroHurt()
     {
-        if (invincible) return;
-        TakeDamage(damageToTake);
         thePlayer?.Knockback();
         PlayHurtSound();
     }
@@ -143,38 +134,12 @@ public sealed class LevelManager : Behaviour
         if (thePlayer != null) thePlayer.teer1 = false;
     }
 
-    private void TakeDamage(int damage)
-    {
-        healthCount -= damage;
-        healthCount2 = healthCount / maxhealth;
-        SetBarScale(healthCount2);
-        UpdateHeartMeter();
-    }
-
     private void PlayHurtSound()
     {
         if (SavedKeys.SoundOn(Runtime.Prefs)) thePlayer?.hurtSound?.Play();
     }
 
-    public void GiveHealth(int healthToGive)
-    {
-        healthCount += healthToGive;
-        if (healthCount > maxhealth) healthCount = maxhealth;
-        UpdateHeartMeter();
-    }
-
-    public void UpdateHeartMeter()
-    {
-        healthCount2 = healthCount / maxhealth;
-        if (healthCount2 >= 0) SetBarScale(healthCount2);
-        if (healthCount2 <= 0)
-        {
-            healthCount2 = 0;
-            SetBarScale(0);
-        }
-    }
-
-    public void AddCoin(int coinsToAdd)
+    public override void AddCoin(int coinsToAdd)
     {
         coinCount += coinsToAdd;
         SetText(coinText, coinCount);
@@ -182,7 +147,7 @@ public sealed class LevelManager : Behaviour
         if (SavedKeys.SoundOn(Runtime.Prefs)) coinSound?.Play();
     }
 
-    public void AddScore(int scoreToAdd)
+    public override void AddScore(int scoreToAdd)
     {
         scoreCount += scoreToAdd;
         SetText(scoreText, scoreCount);
@@ -254,13 +219,6 @@ public sealed class LevelManager : Behaviour
     }
 
     public void pausePress() { }
-
-    private void SetBarScale(float x)
-    {
-        if (HealthBar == null) return;
-        var s = HealthBar.Transform.LocalScale;
-        HealthBar.Transform.LocalScale = new Vector3(x, s.Y, s.Z);
-    }
 
     private static void SetText(UIText? text, int value)
     {

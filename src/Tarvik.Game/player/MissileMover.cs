@@ -8,7 +8,7 @@ namespace Tarvik.Game;
 /// started. A tilted missile flies tilted; the flip of its picture does not change the distance covered.
 /// The mover never stops or removes the missile: its hit-box or a timed removal does.
 /// </summary>
-public abstract class MissileMover : Behaviour
+public abstract class MissileMover<THero> : Behaviour where THero : Behaviour, IHeroFacing
 {
     /// <summary>World units per second.</summary>
     public int speed = 10;
@@ -16,10 +16,15 @@ public abstract class MissileMover : Behaviour
     /// <summary>The hero's facing, copied on start.</summary>
     public bool right;
 
-    /// <summary>Whether the scene's hero faces right; true when the scene has none.</summary>
-    protected abstract bool HeroFacesRight();
+    /// <summary>The scene's hero, found on start.</summary>
+    public THero? thePlayer;
 
-    protected override void Start() => right = HeroFacesRight();
+    protected override void Start()
+    {
+        thePlayer = FindObjectOfType<THero>();
+        // A scene without its hero flies the missile right.
+        right = thePlayer?.facingRight ?? true;
+    }
 
     protected override void Update()
     {

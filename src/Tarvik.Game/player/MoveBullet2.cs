@@ -1,13 +1,6 @@
 namespace Tarvik.Game;
 
 /// <summary>Flies a runner missile the way the runner hero faced when it was fired.</summary>
-public sealed class MoveBullet2 : MissileMover
+public sealed class MoveBullet2 : MissileMover<PlayerControlsRun>
 {
-    public PlayerControlsRun? thePlayer;
-
-    protected override bool HeroFacesRight()
-    {
-        thePlayer = FindObjectOfType<PlayerControlsRun>();
-        return thePlayer?.facingRight ?? true;
-    }
 }

@@ -1,22 +1,17 @@
 using System.Globalization;
 using Tarvik.Engine.Audio;
-using Tarvik.Engine.Scenes;
 using Tarvik.Engine.UI;
 
 namespace Tarvik.Game;
 
 /// <summary>
-/// The runner's level manager, reduced to what the runner's hazards use: the shield and invincibility gates,
-/// the hurt, the score and the coins placed in the runner scene. The rest of the runner's level manager (texts, sounds, the end of the run and the
-/// respawn) comes with the runner.
+/// The runner's level manager, reduced to what the runner's hazards and coins use: the health kept as the story's
+/// manager keeps it, the shield gate, the score and the coins placed in the runner scene. The rest of the runner's
+/// level manager (the hero's reaction to a hit, the scoring over time, the end of the run and the respawn) comes
+/// with the runner.
 /// </summary>
-public sealed class LevelManager2 : Behaviour
+public sealed class LevelManager2 : HealthKeeper
 {
-    public float maxhealth = 100;
-    public float healthCount;
-    public float healthCount2 = 1;
-    public bool invincible;
-    public bool hurt;
     public float scoreCount;
     public UIText? scoreText;
     public SoundSource? coinSound;
@@ -33,18 +28,13 @@ public sealed class LevelManager2 : Behaviour
         if (thePlayer != null) hurt = thePlayer.shield;
     }
 
-    /// <summary>Takes health off unless the hero is invincible.</summary>
-    public void HurtPlayer(int damageToTake)
-    {
-        if (invincible) return;
-        healthCount -= damageToTake;
-        healthCount2 = Math.Max(0, healthCount / maxhealth);
-    }
+    // The reduced runner hero has no knockback or hurt sound yet: a hit only takes health.
+    protected override void HeroHurt() { }
 
-    public void AddScore(int scoreToAdd) => scoreCount += scoreToAdd;
+    public override void AddScore(int scoreToAdd) => scoreCount += scoreToAdd;
 
     /// <summary>A coin adds its value to the score; the coin sound follows the sound switch.</summary>
-    public void AddCoin(int coinsToAdd)
+    public override void AddCoin(int coinsToAdd)
     {
         scoreCount += coinsToAdd;
         if (scoreText != null) scoreText.text = "Score " + scoreCount.ToString(CultureInfo.InvariantCulture);

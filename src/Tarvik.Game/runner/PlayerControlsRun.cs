@@ -7,10 +7,14 @@ namespace Tarvik.Game;
 /// its shield and the push of its next knockback. Running, jumping, the knockback itself and the power-ups
 /// come with the runner.
 /// </summary>
-public sealed class PlayerControlsRun : Behaviour
+public sealed class PlayerControlsRun : Behaviour, IKnockbackTarget, IHeroFacing
 {
     /// <summary>The runner never turns.</summary>
     public bool facingRight = true;
     public bool shield;
     public float KnockbackForce;
+
+    float IKnockbackTarget.KnockbackForce { get => KnockbackForce; set => KnockbackForce = value; }
+
+    bool IHeroFacing.facingRight => facingRight;
 }

@@ -28,6 +28,8 @@ public sealed class NameCheckContent : IDisposable
           - name: bar
             UIImage: { sprite: ui/bar_fill }
           - template: marker
+          - name: layer
+            ParallaxLayerRenderer: { sprite: far }
         templates:
           - name: marker
             SpriteRenderer: { sprite: prop/heart }
@@ -92,10 +94,11 @@ public class NameCheckTests(NameCheckContent copy) : IClassFixture<NameCheckCont
             "  - template: hero\n    Animator: { controller: hero-misspelt }\n",
             ":4: objects[0].PlayerControls.pay: object 'hero': drives animator parameter 'pay', which controller 'hero-misspelt' (hero-misspelt.yaml) does not declare"),
         ("a sprite", "sprite: prop/coin", "sprite: prop/cion", ":9: objects[1].SpriteRenderer.sprite: unknown sprite 'prop/cion'"),
-        ("a template's sprite", "prop/heart", "prop/haert", ":16: templates[marker].SpriteRenderer.sprite: unknown sprite 'prop/haert'"),
+        ("a template's sprite", "prop/heart", "prop/haert", ":18: templates[marker].SpriteRenderer.sprite: unknown sprite 'prop/haert'"),
         ("a UI sprite", "ui/bar_fill", "ui/bar_fil", ":12: objects[2].UIImage.sprite: unknown sprite 'ui/bar_fil'"),
         ("the scene's music", "music: village", "music: vilage", ":2: music: unknown sound 'vilage'"),
         ("a sound source's sound", "clip: coin", "clip: cion", ":10: objects[1].SoundSource.clip: unknown sound 'cion'"),
+        ("a backdrop layer's part name", "sprite: far", "sprite: fra", ":15: objects[4].ParallaxLayerRenderer.sprite: unknown sprite 'fra'"),
         ("a tag", "tag: checkpoint", "tag: checkpiont", ":7: objects[1].tag: unknown tag 'checkpiont'"),
     };
 

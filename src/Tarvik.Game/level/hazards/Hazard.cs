@@ -5,7 +5,8 @@ namespace Tarvik.Game;
 /// <summary>
 /// What every hazard shares: the damage it deals, the side-dependent push it gives the hero and the hurt
 /// marker it leaves. The family members differ only in the steps they take on touching the hero, which each
-/// one spells out in its own contact handler.
+/// one spells out in its own contact handler (the story and runner one-hit hazards, alike but for their
+/// partners, in the one they share).
 /// </summary>
 public abstract class Hazard : Behaviour
 {
@@ -38,37 +39,58 @@ public abstract class Hazard : Behaviour
     }
 }
 
-/// <summary>A hazard of the story levels: it reports to <see cref="LevelManager"/> and pushes <see cref="PlayerControls"/>.</summary>
-public abstract class StoryHazard : Hazard
+/// <summary>
+/// A hazard bound to one kind of level: it finds that level's health keeper on start, holds off while the
+/// hero's shield is up, and pushes that level's hero. The story and runner hazards differ only in these partners.
+/// </summary>
+public abstract class Hazard<TKeeper, THero> : Hazard
+    where TKeeper : Behaviour, IHealthKeeper
+    where THero : Behaviour, IKnockbackTarget
 {
-    public LevelManager? theLevelManager;
+    public TKeeper? theLevelManager;
 
-    protected override void Start() => theLevelManager = FindObjectOfType<LevelManager>();
+    protected override void Start() => theLevelManager = FindObjectOfType<TKeeper>();
 
     /// <summary>The hero's shield is up (the level manager's copy of it).</summary>
     protected bool ShieldUp => theLevelManager != null && theLevelManager.hurt;
 
+    protected bool Invincible => theLevelManager != null && theLevelManager.invincible;
+
     /// <summary>Push mode 0 is the plain ±3 push.</summary>
     protected void Push(GameObject hero, float state = 0)
     {
-        if (hero.GetComponent<PlayerControls>() is { } pc) pc.KnockbackForce = PushedSpeed(pc.KnockbackForce, hero, state);
+        if (hero.GetComponent<THero>() is { } pc) pc.KnockbackForce = PushedSpeed(pc.KnockbackForce, hero, state);
     }
 }
 
-/// <summary>A hazard of the runner: it reports to <see cref="LevelManager2"/> and pushes <see cref="PlayerControlsRun"/>.</summary>
-public abstract class RunnerHazard : Hazard
+/// <summary>A hazard of the story levels: it reports to <see cref="LevelManager"/> and pushes <see cref="PlayerControls"/>.</summary>
+public abstract class StoryHazard : Hazard<LevelManager, PlayerControls>
 {
-    public LevelManager2? theLevelManager;
+}
 
-    protected override void Start() => theLevelManager = FindObjectOfType<LevelManager2>();
+/// <summary>A hazard of the runner: it reports to <see cref="LevelManager2"/> and pushes <see cref="PlayerControlsRun"/>.</summary>
+public abstract class RunnerHazard : Hazard<LevelManager2, PlayerControlsRun>
+{
+}
 
-    protected bool ShieldUp => theLevelManager != null && theLevelManager.hurt;
+/// <summary>
+/// A one-hit hazard (story and runner alike): unless the shield is up, the first touch leaves the marker, pushes
+/// the hero ±3, reports the damage and spends the hazard, even when the keeper ignored the damage.
+/// </summary>
+public abstract class OneHitHazard<TKeeper, THero> : Hazard<TKeeper, THero>
+    where TKeeper : Behaviour, IHealthKeeper
+    where THero : Behaviour, IKnockbackTarget
+{
+    public GameObject? hurthud;
+    public Transform? hudposition;
 
-    protected bool Invincible => theLevelManager != null && theLevelManager.invincible;
-
-    protected void Push(GameObject hero, float state = 0)
+    protected override void OnTriggerEnter(GameObject other)
     {
-        if (hero.GetComponent<PlayerControlsRun>() is { } pc) pc.KnockbackForce = PushedSpeed(pc.KnockbackForce, hero, state);
+        if (!IsHero(other) || ShieldUp) return;
+        Mark(hurthud, hudposition);
+        Push(other);
+        theLevelManager?.HurtPlayer(damageToGive);
+        Destroy(GameObject);
     }
 }
 

@@ -6,7 +6,7 @@ namespace Tarvik.Game;
 /// What every pickup shares: the level manager it reports to, found on start, and the way it is collected -
 /// its object is deactivated (so a reset marker can bring it back) and a floating label is left where it was.
 /// </summary>
-public abstract class Pickup<TManager> : Behaviour where TManager : class
+public abstract class Pickup<TManager> : Behaviour where TManager : Behaviour, IHealthKeeper
 {
     public TManager? theLevelManager;
 

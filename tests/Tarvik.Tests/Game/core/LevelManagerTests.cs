@@ -211,4 +211,50 @@ public class LevelManagerTests
         Assert.Equal(new Vector3(3, 1, 0), crate.Transform.Position);
         Assert.Equal(Vector3.One, crate.Transform.LocalScale);
     }
+
+    // The story's and the runner's managers keep health through one implementation: the same hurts, gate and
+    // healing give the same health, fraction and bar on both.
+    [Theory]
+    [InlineData("story")]
+    [InlineData("runner")]
+    public void Both_managers_keep_health_the_same_way(string level)
+    {
+        var g = new GameHarness(scene =>
+        {
+            if (level == "story")
+            {
+                Build.Level(scene, new Vector2(0, 0));
+                return;
+            }
+            var lm2 = scene.CreateObject("LevelManager2").AddComponent<LevelManager2>();
+            lm2.HealthBar = scene.CreateObject("HealthBar");
+            scene.CreateObject("runner").AddComponent<PlayerControlsRun>();
+        });
+        g.Tick();
+        HealthKeeper keeper = level == "story" ? g.Find<LevelManager>() : g.Find<LevelManager2>();
+        var bar = keeper.HealthBar!.Transform;
+
+        keeper.HurtPlayer(30);
+        Assert.Equal(70f, keeper.healthCount);
+        Assert.Equal(0.7f, keeper.healthCount2, 4);
+        Assert.Equal(0.7f, bar.LocalScale.X, 4);
+
+        keeper.invincible = true;
+        keeper.HurtPlayer(30);
+        Assert.Equal(70f, keeper.healthCount);
+
+        keeper.invincible = false;
+        keeper.HurtPlayer(90);
+        Assert.Equal(-20f, keeper.healthCount);
+        Assert.Equal(0f, keeper.healthCount2);
+        Assert.Equal(0f, bar.LocalScale.X);
+
+        keeper.GiveHealth(30);
+        Assert.Equal(10f, keeper.healthCount);
+        Assert.Equal(0.1f, bar.LocalScale.X, 4);
+        keeper.GiveHealth(500);
+        Assert.Equal(100f, keeper.healthCount);
+        Assert.Equal(1f, keeper.healthCount2);
+        Assert.Equal(1f, bar.LocalScale.X);
+    }
 }

@@ -88,4 +88,29 @@ public class MissileTests
         g.TickUntil(() => second.Hit, 60);
         g.TickUntil(() => g.Scene.FindObjectOfType<PlayerHurtExplode>() == null, 300);
     }
+
+    // The two movers are one implementation over different heroes: each must read its own hero's facing.
+    [Theory]
+    [InlineData("story", true, 1f)]
+    [InlineData("story", false, -1f)]
+    [InlineData("runner", true, 1f)]
+    [InlineData("runner", false, -1f)]
+    [InlineData("story-without-hero", true, 1f)]
+    public void Each_missile_takes_the_facing_of_its_own_hero(string level, bool heroFacesRight, float direction)
+    {
+        var g = new GameHarness(scene =>
+        {
+            scene.CreateObject("runner").AddComponent<PlayerControlsRun>();
+            if (level == "story") Build.Hero(scene, new Vector2(0, -20));
+        });
+        g.Tick();
+        // The other mode's hero stands in the scene too, facing the other way, to catch a mover reading it.
+        g.Find<PlayerControlsRun>().facingRight = level == "runner" ? heroFacesRight : !heroFacesRight;
+        if (level == "story") g.Find<PlayerControls>().facingRight = heroFacesRight;
+        var missile = g.Scene.CreateObject("missile");
+        if (level == "runner") missile.AddComponent<MoveBullet2>().speed = 6;
+        else missile.AddComponent<MoveBullet>().speed = 6;
+        g.Seconds(1);
+        Assert.Equal(6f * direction, missile.Transform.Position.X, 1);
+    }
 }

@@ -192,4 +192,50 @@ public class HazardTests
         Assert.Equal(90f, r.Manager.healthCount);
         Assert.Equal(3f, r.Hero.KnockbackForce);
     }
+
+    // The one-hit twins share one implementation; the same touches on the story's and the runner's partners
+    // show that neither partner pair is wired differently.
+    private sealed record OneHitStage(GameHarness G, HealthKeeper Keeper, IKnockbackTarget Hero, Action<bool> Shield, Action MakeInvincible)
+    {
+        public static OneHitStage Of(string level)
+        {
+            if (level == "story")
+            {
+                var g = new GameHarness(scene => Build.Level(scene, new Vector2(0, 0)));
+                g.Tick(10);
+                var hero = g.Find<PlayerControls>();
+                return new OneHitStage(g, g.Find<LevelManager>(), hero, on => hero.shield = on, hero.Knockback);
+            }
+            var r = RunnerScene();
+            return new OneHitStage(r.G, r.Manager, r.Hero, on => r.Hero.shield = on, () => r.Manager.invincible = true);
+        }
+    }
+
+    [Theory]
+    [InlineData("story", false, false, 85f, true)]
+    [InlineData("runner", false, false, 85f, true)]
+    [InlineData("story", true, false, 100f, false)]
+    [InlineData("runner", true, false, 100f, false)]
+    [InlineData("story", false, true, 100f, true)]
+    [InlineData("runner", false, true, 100f, true)]
+    public void The_one_hit_twins_take_the_same_steps_on_their_own_partners(string level, bool shield, bool invincible, float health, bool spent)
+    {
+        var t = OneHitStage.Of(level);
+        t.Shield(shield);
+        t.G.Tick();
+        if (invincible) t.MakeInvincible();
+        t.Hero.KnockbackForce = 7;
+        var heroAt = ((Behaviour)t.Hero).Transform.Position;
+        var at = new Vector2(heroAt.X - 0.2f, heroAt.Y);
+        Hazard oneHit = level == "story" ? Hazard<HurtPlayer2>(t.G.Scene, at, 15) : Hazard<HurtPlayer3>(t.G.Scene, at, 15);
+        var marker = t.G.Scene.CreateTemplate("marker");
+        if (oneHit is HurtPlayer2 h2) h2.hurthud = marker;
+        if (oneHit is HurtPlayer3 h3) h3.hurthud = marker;
+
+        t.G.Tick(2);
+        Assert.Equal(health, t.Keeper.healthCount);
+        Assert.Equal(spent, oneHit.GameObject.IsRemoved);
+        Assert.Equal(spent ? 1 : 0, HitBuild.Count(t.G.Scene, "marker"));
+        Assert.Equal(spent ? 3f : 7f, t.Hero.KnockbackForce);
+    }
 }

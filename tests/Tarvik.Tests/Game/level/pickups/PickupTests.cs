@@ -133,4 +133,58 @@ public class PickupTests
         Assert.Equal(0f, g.Find<LevelManager2>().scoreCount);
         Assert.False(prefs.HasKey("CoinCount"));
     }
+
+    // Both coins are one implementation; each level manager decides where the value goes.
+    [Theory]
+    [InlineData("story")]
+    [InlineData("runner")]
+    public void Both_coins_hand_their_value_to_their_own_manager_once_and_leave_a_label(string level)
+    {
+        var prefs = new InMemoryPreferences();
+        Behaviour? coin = null;
+        GameObject? toucher = null;
+        var g = new GameHarness(scene =>
+        {
+            if (level == "story") Build.LevelManager(scene);
+            else scene.CreateObject("LevelManager2").AddComponent<LevelManager2>();
+            var label = scene.CreateTemplate("coin-label");
+            if (level == "story")
+            {
+                var c = Pickup<Coin>(scene, "coin", new Vector2(3, 0));
+                c.coinValue = 5;
+                c.coinHud = label;
+                coin = c;
+            }
+            else
+            {
+                var c = Pickup<Coin2>(scene, "coin", new Vector2(3, 0));
+                c.coinValue = 5;
+                c.coinHud = label;
+                coin = c;
+            }
+            toucher = TraverseBuild.Toucher(scene, new Vector2(3, 5));
+        }, prefs: prefs);
+        g.Tick();
+        toucher!.Transform.Position = new Vector3(3, 0, 0);
+        g.Tick(2);
+        toucher.Transform.Position = new Vector3(3, 5, 0);
+        g.Tick(2);
+        coin!.GameObject.SetActive(true);
+        toucher.Transform.Position = new Vector3(3, 0, 0);
+        g.Tick(2);
+
+        // Two touches, two collections: the coin only came back because it was switched on again.
+        Assert.False(coin.GameObject.ActiveSelf);
+        Assert.Equal(2, Count(g.Scene, "coin-label"));
+        if (level == "story")
+        {
+            Assert.Equal(10, g.Find<LevelManager>().coinCount);
+            Assert.Equal(10, prefs.GetInt("CoinCount"));
+        }
+        else
+        {
+            Assert.Equal(10f, g.Find<LevelManager2>().scoreCount);
+            Assert.False(prefs.HasKey("CoinCount"));
+        }
+    }
 }
