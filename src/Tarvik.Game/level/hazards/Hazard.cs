@@ -10,6 +10,9 @@ namespace Tarvik.Game;
 /// </summary>
 public abstract class Hazard : Behaviour
 {
+    /// <summary>Push modes (a hazard's <c>state</c>): the plain push and the strong one.</summary>
+    public const float PlainPush = 0, StrongPush = 2;
+
     /// <summary>Health points taken per hit.</summary>
     public int damageToGive;
 
@@ -22,7 +25,7 @@ public abstract class Hazard : Behaviour
     /// </summary>
     public static float PushedSpeed(float current, float hazardX, float heroX, float state)
     {
-        if (heroX < hazardX) return state == 0 ? -3 : state == 2 ? -15 : current;
+        if (heroX < hazardX) return state == PlainPush ? -3 : state == StrongPush ? -15 : current;
         if (heroX > hazardX) return 3;
         return current;
     }
@@ -57,7 +60,7 @@ public abstract class Hazard<TKeeper, THero> : Hazard
     protected bool Invincible => theLevelManager != null && theLevelManager.invincible;
 
     /// <summary>Push mode 0 is the plain ±3 push.</summary>
-    protected void Push(GameObject hero, float state = 0)
+    protected void Push(GameObject hero, float state = PlainPush)
     {
         if (hero.GetComponent<THero>() is { } pc) pc.KnockbackForce = PushedSpeed(pc.KnockbackForce, hero, state);
     }
