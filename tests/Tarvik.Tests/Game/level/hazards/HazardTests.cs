@@ -3,7 +3,7 @@ using Tarvik.Engine.Physics;
 using Tarvik.Engine.Scenes;
 using Tarvik.Engine.Services;
 using Tarvik.Game;
-using Tarvik.Tests.Game.Player;
+using Tarvik.Tests.Game.Player.Attacks;
 using Xunit;
 
 namespace Tarvik.Tests.Game.Level.Hazards;

@@ -3,7 +3,7 @@ using Tarvik.Engine.Scenes;
 using Tarvik.Game;
 using Xunit;
 
-namespace Tarvik.Tests.Game.Player;
+namespace Tarvik.Tests.Game.Player.Camera;
 
 public class CameraAndParallaxTests
 {

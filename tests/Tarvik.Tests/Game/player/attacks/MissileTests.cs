@@ -6,7 +6,7 @@ using Tarvik.Engine.Services;
 using Tarvik.Game;
 using Xunit;
 
-namespace Tarvik.Tests.Game.Player;
+namespace Tarvik.Tests.Game.Player.Attacks;
 
 public class MissileTests
 {

@@ -4,7 +4,7 @@ using Tarvik.Engine.Scenes;
 using Tarvik.Game;
 using Xunit;
 
-namespace Tarvik.Tests.Game.Player;
+namespace Tarvik.Tests.Game.Player.Attacks;
 
 /// <summary>
 /// One contact between a hit-box of each kind and a target of each tag, read back as the effects it left:

@@ -3,7 +3,7 @@ using Tarvik.Engine.Physics;
 using Tarvik.Engine.Scenes;
 using Tarvik.Game;
 
-namespace Tarvik.Tests.Game.Player;
+namespace Tarvik.Tests.Game.Player.Attacks;
 
 /// <summary>A boss or dragon: records the hit flag it would apply in its next frame.</summary>
 public sealed class DamageDouble : Behaviour, IDamageHurt
