@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
+using Tarvik.Engine.Rendering;
 
-namespace Tarvik.Engine.Rendering;
+namespace Tarvik.Game;
 
 public static partial class ArtLibrary
 {
