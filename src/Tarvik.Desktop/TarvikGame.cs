@@ -191,10 +191,7 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
     private bool ScenePauses()
     {
         var scene = _runtime?.ActiveScene;
-        if (scene == null) return false;
-        if (scene.FindObjectOfType<canvas>(includeInactive: true) != null) return true;
-        var plain = scene.FindObjectOfType<PausedScreen>(includeInactive: true);
-        return plain != null && plain.thePauseScreenl != null;
+        return scene != null && PauseHandlers.AnyIn(scene);
     }
 
     private void ToggleFullscreen()
