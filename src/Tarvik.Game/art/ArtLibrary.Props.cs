@@ -212,6 +212,10 @@ public static partial class ArtLibrary
 
     // ---- UI ----
 
+    /// <summary>The icons of the on-screen action buttons: jump, sword, shooting, splash and shield.</summary>
+    public static IReadOnlyList<string> ControlIcons { get; } =
+        ["ui/icon_jump", "ui/icon_sword", "ui/icon_shoot", "ui/icon_splash", "ui/icon_shield"];
+
     internal static void AddUi(AtlasBuilder b)
     {
         b.Add("ui/button_round", RoundButton(56));

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Tarvik.Engine.Input;
 using Tarvik.Engine.Rendering;
 using Tarvik.Engine.Services;
 using Tarvik.Game;
@@ -49,5 +50,17 @@ public class ArtLibraryTests
             foreach (var image in desc.Tiles?.Images ?? [])
                 Assert.True(image.Contains('/') || StageThemes.Tiles.Contains(image), $"{desc.File}: no theme paints the tile '{image}'");
         }
+    }
+
+    [Fact]
+    public void The_on_screen_controls_draw_the_games_icon_on_every_action_button()
+    {
+        var controls = new OnScreenControls { ButtonIcons = ArtLibrary.ControlIcons };
+        var list = new DrawList();
+        controls.Draw(list, s_atlas);
+
+        // The joystick's ring and knob, then a ring and an icon per button.
+        Assert.Equal(2 + 2 * ArtLibrary.ControlIcons.Count, list.Count);
+        foreach (var icon in ArtLibrary.ControlIcons) Assert.Contains(PixelsOf(icon), p => p.A > 0);
     }
 }
