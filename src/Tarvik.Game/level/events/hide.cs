@@ -11,7 +11,7 @@ public sealed class hide : Behaviour
 
     protected override void OnTriggerEnter(GameObject other)
     {
-        if (other.Tag != "Player" || state != 0) return;
+        if (other.Tag != GameTags.Player || state != 0) return;
         object1?.SetActive(false);
         object2?.SetActive(false);
     }

@@ -36,6 +36,6 @@ public sealed class MovingObjects : Behaviour
 
     protected override void OnTriggerEnter(GameObject other)
     {
-        if (other.Tag == "Player") state = 0;
+        if (other.Tag == GameTags.Player) state = 0;
     }
 }
