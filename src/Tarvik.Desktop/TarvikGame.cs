@@ -44,7 +44,7 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly HostSetup _setup;
     private readonly DrawList _drawList = new();
-    private readonly OnScreenControls _controls = new(Camera.TargetSize.X, Camera.TargetSize.Y);
+    private readonly OnScreenControls _controls = new(Camera.TargetSize.X, Camera.TargetSize.Y) { ButtonIcons = ArtLibrary.ControlIcons };
     private readonly Letterbox _letterbox = new(Camera.TargetSize);
 
     private Runtime? _runtime;
@@ -191,10 +191,7 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
     private bool ScenePauses()
     {
         var scene = _runtime?.ActiveScene;
-        if (scene == null) return false;
-        if (scene.FindObjectOfType<canvas>(includeInactive: true) != null) return true;
-        var plain = scene.FindObjectOfType<PausedScreen>(includeInactive: true);
-        return plain != null && plain.thePauseScreenl != null;
+        return scene != null && PauseHandlers.AnyIn(scene);
     }
 
     private void ToggleFullscreen()

@@ -29,6 +29,9 @@ public static class GameBoot
     /// <summary>The content folder beside the executable.</summary>
     public static string DefaultContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>The tags, physics layer names and stage themes the game's content may use.</summary>
+    public static ContentCatalogue Catalogue { get; } = new(GameTags.All, GameLayers.All, StageThemes.All, StageThemes.Default);
+
     /// <summary>Whether the content folder has a scene of this name, without loading anything.</summary>
     public static bool SceneExists(string directory, string name) =>
         new ContentSceneSource(directory, new ComponentRegistry()).Exists(name);
@@ -60,7 +63,7 @@ public static class GameBoot
         {
             if (c is Animator a && a.Controller == null && animations.TryGetController(a.controller, out var controller))
                 a.Controller = controller;
-        }, sprites: new ThemedSpriteNames(atlas));
+        }, sprites: new ThemedSpriteNames(atlas), catalogue: Catalogue);
         scenes.AfterBuild = (scene, _) =>
         {
             DrawTiles(scene);
@@ -149,7 +152,7 @@ internal sealed class ThemedSpriteNames(Atlas atlas) : ISpriteNames
     {
         if (atlas.Contains(name)) return true;
         if (name.Length == 0 || name.Contains('/')) return false;
-        foreach (var theme in ArtLibrary.Themes)
+        foreach (var theme in StageThemes.All)
             if (!atlas.Contains("bg/" + theme + "/" + name)) return false;
         return true;
     }

@@ -25,8 +25,10 @@ public sealed class ContentSceneSource : ISceneSource
     /// <param name="tileColliders">Colliders of solid tile runs; the engine's box collider by default.</param>
     /// <param name="prepareComponent">Runs on each built component before the load checks (attaches animation controllers).</param>
     /// <param name="sprites">When given, sprite names in the data are checked against it.</param>
+    /// <param name="catalogue">The tags, layer names and themes the data may use; the engine's own words only when null.</param>
     public ContentSceneSource(string contentDirectory, ComponentRegistry registry, ISoundLibrary? sounds = null,
-        ITileColliderFactory? tileColliders = null, Action<Component>? prepareComponent = null, ISpriteNames? sprites = null)
+        ITileColliderFactory? tileColliders = null, Action<Component>? prepareComponent = null, ISpriteNames? sprites = null,
+        ContentCatalogue? catalogue = null)
     {
         _root = Path.GetFullPath(contentDirectory);
         _shownRoot = Path.GetFileName(_root.TrimEnd(Path.DirectorySeparatorChar));
@@ -34,7 +36,7 @@ public sealed class ContentSceneSource : ISceneSource
         if (Directory.Exists(scenes))
             foreach (var f in Directory.EnumerateFiles(scenes, "*.yaml").Order(StringComparer.Ordinal))
                 _files[Path.GetFileNameWithoutExtension(f)] = f;
-        _loader = new SceneLoader(registry, sounds, _files.Keys)
+        _loader = new SceneLoader(registry, sounds, _files.Keys, catalogue)
         {
             TileColliders = tileColliders ?? EngineBoxColliders.Instance,
             PrepareComponent = prepareComponent,

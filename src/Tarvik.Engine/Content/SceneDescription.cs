@@ -15,7 +15,8 @@ public sealed class SceneDescription
     /// <summary>The file it was read from, as shown in errors ("content/scenes/Sandbox.yaml").</summary>
     public string File { get; }
 
-    public string Theme { get; internal set; } = "village";
+    /// <summary>The stage theme the scene names, or the catalogue's default; what it means is the game's business.</summary>
+    public string Theme { get; internal set; } = "";
     public string Music { get; internal set; } = "";
     public float CellSize { get; internal set; } = 1f;
 

@@ -7,9 +7,9 @@ namespace Tarvik.Engine.Content;
 /// Reads scene and template files (YAML) into checked descriptions and builds scenes from them.
 /// <para><b>Scene file</b> <c>content/scenes/&lt;Name&gt;.yaml</c>, one mapping:</para>
 /// <code>
-/// scene: Sandbox          # must equal the file name
-/// theme: village          # art palette of the stage
-/// music: village          # name of the level's music; empty for none
+/// scene: Meadow           # must equal the file name
+/// theme: meadow           # a stage theme of the catalogue (its default when left out)
+/// music: meadow           # name of the level's music; empty for none
 /// cellSize: 1             # world units per grid cell (default 1)
 /// legend:                 # one character -> one template name
 ///   "#": ground           # a template with 'tile: ground' and 'solid: true'
@@ -18,19 +18,19 @@ namespace Tarvik.Engine.Content;
 ///   ....ccc....
 ///   ###########
 /// objects:                # placed objects, in order
-///   - template: hero      # optional: start from a copy of this template
-///     name: hero          # defaults to the template's name ("Object" without one)
-///     tag: Player         # a known tag
-///     layer: Player       # a layer name (Default, Ground, Wall, Player, Enemy, ...)
+///   - template: walker    # optional: start from a copy of this template
+///     name: walker        # defaults to the template's name ("Object" without one)
+///     tag: Walker         # a tag of the catalogue
+///     layer: Actors       # a layer name of the catalogue ("Default" is layer 0)
 ///     active: true
 ///     at: [3, 1]          # world units; [x, y] or [x, y, z]; children: relative to their parent
 ///     rotation: 0         # degrees, counter-clockwise
 ///     scale: [0.9, 0.9]   # [x, y] (z 1) or [x, y, z]
 ///     parent: lift        # attach to another object after building (keeps the world pose)
-///     PlayerControls: { moveSpeed: 6, theEdge: ledge1 }   # a component by class name, with field values
+///     Mover: { moveSpeed: 6, target: ledge1 }   # a component by class name, with field values
 ///     children:           # nested objects; with a template, an entry named like an existing child
 ///       - name: blade     # (and without its own 'template:') overrides that child, else adds one
-///         HurtPlayer: { damageToGive: 20 }
+///         Blade: { damage: 20 }
 /// templates:              # templates only this scene uses (same form as a template file's entries)
 ///   - name: lift-stop
 ///     at: [0, 0]
@@ -43,14 +43,15 @@ namespace Tarvik.Engine.Content;
 /// <para><b>Field values</b> fill public fields and settable properties by their exact, case-sensitive name:
 /// bool <c>true</c>/<c>false</c>; int and float as unquoted numbers; strings; enums by member name; Vector2
 /// <c>[x, y]</c>; Vector3 <c>[x, y]</c> (z 0) or <c>[x, y, z]</c>; Color <c>"#rrggbb"</c> or <c>"#rrggbbaa"</c>
-/// (quoted, since an unquoted # starts a comment); LayerMask as a list of layer names <c>[Ground, Wall]</c>;
+/// (quoted, since an unquoted # starts a comment); LayerMask as a list of layer names <c>[Floor, Walls]</c>;
 /// object references (fields typed GameObject, Transform or any component class) by object name or a path of
 /// names <c>lift/a</c>, looked up first within the referring object's own tree, then among all objects of the
 /// scene, inactive ones included, or <c>null</c>; <c>template:Name</c> for the template object itself (a missile
 /// to launch); lists for arrays; mappings for plain data classes. String fields marked <see cref="SceneNameAttribute"/>
 /// must name a shipped scene; sound names (the scene's <c>music</c> included) must exist in the sound library and
 /// <see cref="SpriteNameAttribute"/> fields in the sprite names, when those are given.</para>
-/// <para>Every problem (unknown template, component, field, tag, layer, scene, sound, sprite, object, operation or
+/// <para>Tags, layer names and themes are the game's words, declared in the <see cref="ContentCatalogue"/> it passes in.</para>
+/// <para>Every problem (unknown template, component, field, tag, layer, theme, scene, sound, sprite, object, operation or
 /// animator parameter; a value
 /// of the wrong type; an ambiguous name) is reported as "&lt;file&gt;:&lt;line&gt;: &lt;field path&gt;: &lt;problem&gt;",
 /// all problems of a file together, in one <see cref="SceneLoadException"/>. Components implementing
@@ -61,16 +62,20 @@ public sealed class SceneLoader
     private readonly ComponentRegistry _registry;
     private readonly ISoundLibrary? _sounds;
     private readonly IReadOnlySet<string>? _sceneNames;
+    private readonly ContentCatalogue _catalogue;
     private readonly TemplateSet _shared = new();
 
     /// <param name="registry">The component types scene data may name.</param>
     /// <param name="sounds">When given, sound names are checked against it.</param>
     /// <param name="sceneNames">When given, <see cref="SceneNameAttribute"/> fields are checked against it.</param>
-    public SceneLoader(ComponentRegistry registry, ISoundLibrary? sounds = null, IEnumerable<string>? sceneNames = null)
+    /// <param name="catalogue">The tags, layer names and themes the data may use; the engine's own words only when null.</param>
+    public SceneLoader(ComponentRegistry registry, ISoundLibrary? sounds = null, IEnumerable<string>? sceneNames = null,
+        ContentCatalogue? catalogue = null)
     {
         _registry = registry;
         _sounds = sounds;
         _sceneNames = sceneNames == null ? null : new HashSet<string>(sceneNames, StringComparer.Ordinal);
+        _catalogue = catalogue ?? ContentCatalogue.EngineOnly;
     }
 
     /// <summary>Gives the static objects of solid tile runs their colliders.</summary>
@@ -122,5 +127,5 @@ public sealed class SceneLoader
     public void Build(SceneDescription description, Scene scene) =>
         new SceneBuilder(TileColliders, n => _sceneNames?.Contains(n) ?? true) { Prepare = PrepareComponent }.Build(description, scene);
 
-    private SceneParser NewParser() => new(_registry, _sounds, _sceneNames, Sprites);
+    private SceneParser NewParser() => new(_registry, _sounds, _sceneNames, _catalogue, Sprites);
 }

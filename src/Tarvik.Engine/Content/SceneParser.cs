@@ -82,13 +82,16 @@ internal sealed class SceneParser
     private readonly ComponentRegistry _registry;
     private readonly ISoundLibrary? _sounds;
     private readonly IReadOnlySet<string>? _sceneNames;
+    private readonly ContentCatalogue _catalogue;
     private readonly ISpriteNames? _sprites;
 
-    public SceneParser(ComponentRegistry registry, ISoundLibrary? sounds, IReadOnlySet<string>? sceneNames, ISpriteNames? sprites = null)
+    public SceneParser(ComponentRegistry registry, ISoundLibrary? sounds, IReadOnlySet<string>? sceneNames, ContentCatalogue catalogue,
+        ISpriteNames? sprites = null)
     {
         _registry = registry;
         _sounds = sounds;
         _sceneNames = sceneNames;
+        _catalogue = catalogue;
         _sprites = sprites;
     }
 
@@ -154,7 +157,7 @@ internal sealed class SceneParser
             Errors.Add(Spot(top, "scene", nameNode!), $"the scene is named '{declared}' but its file is '{expectedName}.yaml'");
         else name = declared;
 
-        var desc = new SceneDescription(name, file);
+        var desc = new SceneDescription(name, file) { Theme = _catalogue.DefaultTheme };
         var local = new TemplateSet(shared);
         _templates = local;
 
@@ -165,7 +168,13 @@ internal sealed class SceneParser
             switch (key)
             {
                 case "scene": break;
-                case "theme": if (ReadString(value, spot) is { } theme) desc.Theme = theme; break;
+                case "theme":
+                    if (ReadString(value, spot) is { } theme)
+                    {
+                        if (_catalogue.IsTheme(theme)) desc.Theme = theme;
+                        else Errors.Add(spot, $"unknown theme '{theme}' (known: {string.Join(", ", _catalogue.Themes)})");
+                    }
+                    break;
                 case "music": if (ReadString(value, spot) is { } music) { desc.Music = music; CheckSound(music, spot); } break;
                 case "cellSize":
                     if (Convert(value, typeof(float), null, spot) is ConstValue { Value: float cs })
@@ -380,14 +389,14 @@ internal sealed class SceneParser
                 case "tag":
                     if (ReadString(value, spot) is { } tag)
                     {
-                        if (Tags.IsKnown(tag)) o.Tag = tag;
+                        if (_catalogue.IsTag(tag)) o.Tag = tag;
                         else Errors.Add(spot, $"unknown tag '{tag}'");
                     }
                     break;
                 case "layer":
                     if (ReadString(value, spot) is { } layer)
                     {
-                        if (Layers.TryParse(layer, out var l)) o.Layer = l;
+                        if (_catalogue.TryGetLayer(layer, out var l)) o.Layer = l;
                         else Errors.Add(spot, $"unknown layer '{layer}'");
                     }
                     break;
@@ -532,7 +541,7 @@ internal sealed class SceneParser
             foreach (var item in seq.Children)
             {
                 var name = Plain(item);
-                if (name != null && Layers.TryParse(name, out var layer)) mask |= Layers.Mask(layer);
+                if (name != null && _catalogue.TryGetLayer(name, out var layer)) mask |= 1 << layer;
                 else
                 {
                     Errors.Add(at, $"unknown layer {Show(item)}");

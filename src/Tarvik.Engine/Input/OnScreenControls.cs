@@ -21,13 +21,9 @@ public sealed class OnScreenControls
         VirtualButton.Jump, VirtualButton.hit, VirtualButton.hit2, VirtualButton.hit3, VirtualButton.shield,
     };
 
-    private static readonly string[] s_icons =
-    {
-        "ui/icon_jump", "ui/icon_sword", "ui/icon_shoot", "ui/icon_splash", "ui/icon_shield",
-    };
-
     private readonly Vector2[] _buttonCenters = new Vector2[s_buttons.Length];
     private readonly float[] _buttonRadii = new float[s_buttons.Length];
+    private readonly string[] _icons = ["", "", "", "", ""];
 
     private bool _wasHeld;
     // -1: nothing captured (a world press or no press), 0: the joystick, 1 + i: action button i.
@@ -85,6 +81,20 @@ public sealed class OnScreenControls
 
     /// <summary>Sort layer of the controls' quads among screen-space commands; HUD meters drawn over the buttons go above.</summary>
     public int SortLayer { get; set; } = 900;
+
+    /// <summary>
+    /// The atlas image drawn on each action button, in the order Jump, hit, hit2, hit3, shield. The game paints and
+    /// names them; an empty name or an image missing from the atlas leaves the button plain.
+    /// </summary>
+    public IReadOnlyList<string> ButtonIcons
+    {
+        get => _icons;
+        init
+        {
+            if (value.Count != _icons.Length) throw new ArgumentException($"one icon per action button ({_icons.Length})", nameof(value));
+            for (int i = 0; i < _icons.Length; i++) _icons[i] = value[i];
+        }
+    }
 
     /// <summary>Opacity of a control at rest; a held control is drawn more solid.</summary>
     public float IdleOpacity { get; set; } = 0.4f;
@@ -179,7 +189,7 @@ public sealed class OnScreenControls
             var color = Color.White * (_heldButton == i ? HeldOpacity : IdleOpacity);
             float r = _buttonRadii[i];
             AddImage(list, atlas, "ui/button_round", _buttonCenters[i], r, color, 0);
-            AddImage(list, atlas, s_icons[i], _buttonCenters[i], r * 0.62f, color, 1);
+            AddImage(list, atlas, _icons[i], _buttonCenters[i], r * 0.62f, color, 1);
         }
     }
 

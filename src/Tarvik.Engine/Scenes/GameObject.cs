@@ -16,7 +16,7 @@ public sealed class GameObject
     public Scene Scene { get; }
     public string Name { get; set; }
 
-    /// <summary>Compared on contact ("Player", "KillPlane", ...). Empty when untagged.</summary>
+    /// <summary>What the object is to the game, compared on contact; one of the tags the game declares. Empty when untagged.</summary>
     public string Tag { get; set; } = "";
 
     /// <summary>Physics layer, 0 to 31; masks select layers by bit.</summary>

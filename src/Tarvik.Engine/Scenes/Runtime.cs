@@ -80,6 +80,22 @@ public sealed class Runtime
         else LoadNow(name);
     }
 
+    /// <summary>
+    /// Loads a scene that content asked for by name (a button, a sequence, a panel). An empty or unknown name is a
+    /// level design error: it is logged with the asking object's name and the scene stays.
+    /// </summary>
+    /// <returns>Whether the load was requested.</returns>
+    public bool TryLoadScene(string name, string askedBy)
+    {
+        if (string.IsNullOrEmpty(name) || !Scenes.Exists(name))
+        {
+            Log.Error($"'{askedBy}': no scene named '{name}' to load");
+            return false;
+        }
+        LoadScene(name);
+        return true;
+    }
+
     private bool _inTick;
 
     private void LoadNow(string name)

@@ -36,8 +36,8 @@ public sealed class Scene
     /// <summary>The scene's name ("Sandbox", "Level1", ...).</summary>
     public string Name { get; }
 
-    /// <summary>Stage theme of the art (village, mountain, ...), a scene value.</summary>
-    public string Theme { get; set; } = "village";
+    /// <summary>Stage theme of the art, a scene value the game interprets ("" when the scene names none).</summary>
+    public string Theme { get; set; } = "";
 
     /// <summary>Name of the level's music, a scene value (empty for none).</summary>
     public string Music { get; set; } = "";

@@ -10,6 +10,9 @@ namespace Tarvik.Engine.UI;
 /// to the nearest active interactable button in their direction; Confirm clicks the focused one (the first press of
 /// a focus key or Confirm with nothing focused only takes the focus, at the top-left button). Using the pointer
 /// hides the focus frame until a focus key is pressed again.
+/// <para>Buttons under <see cref="PointerOnly"/> (the buttons shown over play) answer only the pointer while they are
+/// the only live ones: the focus keys and Confirm then do nothing, so a gamepad button that both jumps and confirms
+/// never presses them. Once any other button is live they take the focus like the rest.</para>
 /// </summary>
 public sealed class UIInput : Behaviour
 {
@@ -22,10 +25,14 @@ public sealed class UIInput : Behaviour
     /// <summary>The button holding the focus, or null.</summary>
     public UIButton? Focused => _focused;
 
+    /// <summary>The object whose buttons take the focus only while a button outside it is live; null for none.</summary>
+    public GameObject? PointerOnly { get; set; }
+
     protected internal override void Update()
     {
         Gather();
-        if (_focused != null && !_live.Contains(_focused)) SetFocus(null);
+        bool keys = KeysReachSomething();
+        if (_focused != null && (!keys || !_live.Contains(_focused))) SetFocus(null);
 
         var c = Controls;
         if (c.PointerDown)
@@ -41,16 +48,33 @@ public sealed class UIInput : Behaviour
             if (was != null && was == over) was.Click();
         }
 
-        if (c.GetButtonDown(VirtualButton.FocusUp)) MoveFocus(new Vector2(0, -1));
-        if (c.GetButtonDown(VirtualButton.FocusDown)) MoveFocus(new Vector2(0, 1));
-        if (c.GetButtonDown(VirtualButton.FocusLeft)) MoveFocus(new Vector2(-1, 0));
-        if (c.GetButtonDown(VirtualButton.FocusRight)) MoveFocus(new Vector2(1, 0));
-        if (c.GetButtonDown(VirtualButton.Confirm))
+        if (keys)
         {
-            if (_focused == null || !_showFocus) MoveFocus(Vector2.Zero);
-            else _focused.Click();
+            if (c.GetButtonDown(VirtualButton.FocusUp)) MoveFocus(new Vector2(0, -1));
+            if (c.GetButtonDown(VirtualButton.FocusDown)) MoveFocus(new Vector2(0, 1));
+            if (c.GetButtonDown(VirtualButton.FocusLeft)) MoveFocus(new Vector2(-1, 0));
+            if (c.GetButtonDown(VirtualButton.FocusRight)) MoveFocus(new Vector2(1, 0));
+            if (c.GetButtonDown(VirtualButton.Confirm))
+            {
+                if (_focused == null || !_showFocus) MoveFocus(Vector2.Zero);
+                else _focused.Click();
+            }
         }
         if (_focused != null) _focused.HasFocus = _showFocus;
+    }
+
+    /// <summary>Whether a live button lies outside <see cref="PointerOnly"/>, so the keys have something to work.</summary>
+    private bool KeysReachSomething()
+    {
+        if (PointerOnly == null) return true;
+        var root = PointerOnly.Transform;
+        foreach (var b in _live)
+        {
+            var t = b.Transform;
+            while (t != null && t != root) t = t.Parent;
+            if (t == null) return true;
+        }
+        return false;
     }
 
     private void Gather()

@@ -32,12 +32,12 @@ public sealed partial class PlayerControls
     protected override void OnTriggerEnter(GameObject other)
     {
         var tag = other.Tag;
-        if (tag == "KillPlane" && theLeveManager != null)
+        if (tag == GameTags.KillPlane && theLeveManager != null)
         {
             theLeveManager.Respawn();
             theLeveManager.falltrigger();
         }
-        if (tag == "hang1" && !hang)
+        if (tag == GameTags.Hang1 && !hang)
         {
             hang = true;
             Transform.LocalScale = FacingRight;
@@ -49,13 +49,13 @@ public sealed partial class PlayerControls
             myAnim?.Play("side_hang2");
             climbPos = Transform.Position;
         }
-        if (tag == "checkpoint") respawnPosition = other.Transform.Position;
-        if (tag == "checkpoint2")
+        if (tag == GameTags.Checkpoint) respawnPosition = other.Transform.Position;
+        if (tag == GameTags.Checkpoint2)
         {
             var p = other.Transform.Position;
             respawnPosition = new Vector3(p.X, p.Y + 3, 0);
         }
-        if (tag == "hang" && !Hang)
+        if (tag == GameTags.Hang && !Hang)
         {
             var point = other.GetComponent<global::Tarvik.Game.hang>();
             if (point == null || !point.hit) AttachToHangPoint(other);
@@ -65,23 +65,23 @@ public sealed partial class PlayerControls
     protected override void OnCollisionEnter(GameObject other)
     {
         var tag = other.Tag;
-        if (tag == "MovingPlatform")
+        if (tag == GameTags.MovingPlatform)
         {
             Transform.SetParent(other.Transform);
             onPLatform = true;
         }
-        if (tag == "hang" && !Hang) AttachToHangPoint(other);
-        Transform.Rotation = tag switch { "slope" => 15f, "slope2" => -15f, _ => 0f };
+        if (tag == GameTags.Hang && !Hang) AttachToHangPoint(other);
+        Transform.Rotation = tag switch { GameTags.Slope => 15f, GameTags.Slope2 => -15f, _ => 0f };
     }
 
     protected override void OnCollisionExit(GameObject other)
     {
-        if (other.Tag == "MovingPlatform")
+        if (other.Tag == GameTags.MovingPlatform)
         {
             Transform.SetParent(null);
             onPLatform = false;
         }
-        if (other.Tag == "hang")
+        if (other.Tag == GameTags.Hang)
         {
             Transform.SetParent(null);
             onPLatform = false;

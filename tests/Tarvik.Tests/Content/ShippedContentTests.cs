@@ -49,7 +49,7 @@ public class ShippedContentTests
     public void A_backdrop_layer_that_names_a_whole_image_keeps_it()
     {
         var content = s_content.Value;
-        var loader = new SceneLoader(GameBoot.CreateRegistry(), content.Sounds);
+        var loader = new SceneLoader(GameBoot.CreateRegistry(), content.Sounds, catalogue: GameBoot.Catalogue);
         var files = new List<(string, string)>();
         foreach (var f in Directory.GetFiles(Path.Combine(GameBoot.DefaultContentDirectory, "templates"), "*.yaml"))
             files.Add((f, File.ReadAllText(f)));

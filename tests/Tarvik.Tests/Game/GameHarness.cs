@@ -113,7 +113,7 @@ public sealed class GameHarness
 /// <summary>Small pieces of level built in code for the behaviour tests.</summary>
 public static class Build
 {
-    public static GameObject Box(Scene scene, string name, Vector2 center, Vector2 size, string tag = "", int layer = Layers.Ground, bool trigger = false)
+    public static GameObject Box(Scene scene, string name, Vector2 center, Vector2 size, string tag = "", int layer = GameLayers.Ground, bool trigger = false)
     {
         var go = scene.CreateObject(name);
         go.Tag = tag;
@@ -130,17 +130,17 @@ public static class Build
         Box(scene, name, new Vector2((x0 + x1) / 2, top - 0.5f), new Vector2(x1 - x0, 1), tag);
 
     public static GameObject Wall(Scene scene, float x, float y0, float y1, string name = "wall") =>
-        Box(scene, name, new Vector2(x, (y0 + y1) / 2), new Vector2(1, y1 - y0), layer: Layers.Wall);
+        Box(scene, name, new Vector2(x, (y0 + y1) / 2), new Vector2(1, y1 - y0), layer: GameLayers.Wall);
 
     public static GameObject Trigger(Scene scene, string name, Vector2 center, Vector2 size, string tag) =>
-        Box(scene, name, center, size, tag, Layers.Trigger, trigger: true);
+        Box(scene, name, center, size, tag, GameLayers.Trigger, trigger: true);
 
     /// <summary>The hero as the story levels place it, standing with its feet at <paramref name="feet"/>.</summary>
     public static PlayerControls Hero(Scene scene, Vector2 feet)
     {
         var hero = scene.CreateObject("Player");
         hero.Tag = "Player";
-        hero.Layer = Layers.Player;
+        hero.Layer = GameLayers.Player;
         hero.Transform.Position = new Vector3(feet.X, feet.Y + 0.8f, 0);
         hero.Transform.LocalScale = new Vector3(0.9f, 0.9f, 0.9f);
         var body = hero.AddComponent<RigidBody>();
@@ -162,9 +162,9 @@ public static class Build
         pc.onPlatformSpeedModifier = 1;
         pc.groundCheck = ground.Transform;
         pc.groundCheckRadius = 0.2f;
-        pc.WhatIsGround = LayerMask.Of(Layers.Ground, Layers.Wall);
+        pc.WhatIsGround = LayerMask.Of(GameLayers.Ground, GameLayers.Wall);
         pc.wallCheckPoint = wall.Transform;
-        pc.wallLayerMask = LayerMask.Of(Layers.Wall);
+        pc.wallLayerMask = LayerMask.Of(GameLayers.Wall);
         pc.KnocbackLength = 0.2f;
         pc.invincibilityLength = 1f;
         return pc;

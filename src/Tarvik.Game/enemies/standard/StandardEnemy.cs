@@ -223,7 +223,7 @@ public abstract class StandardEnemy : Behaviour
 
     protected override void OnTriggerEnter(GameObject other)
     {
-        if (other.Tag == "death") Destroy(GameObject);
+        if (other.Tag == GameTags.Death) Destroy(GameObject);
     }
 
     protected override void OnCollisionEnter(GameObject other)
@@ -231,8 +231,8 @@ public abstract class StandardEnemy : Behaviour
         if (Traits is not { TiltsOnSlopes: true }) return;
         Transform.Rotation = other.Tag switch
         {
-            "slope" => 18,
-            "slope2" => -18,
+            GameTags.Slope => 18,
+            GameTags.Slope2 => -18,
             _ => 0,
         };
     }

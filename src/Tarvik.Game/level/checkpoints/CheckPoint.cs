@@ -26,7 +26,7 @@ public sealed class CheckPoint : Behaviour
 
     protected override void OnTriggerEnter(GameObject other)
     {
-        if (other.Tag != "Player" || hit) return;
+        if (other.Tag != GameTags.Player || hit) return;
         if (state == Shown)
         {
             if (theSpriteRenderer != null) theSpriteRenderer.sprite = flagOpen;

@@ -14,7 +14,7 @@ public sealed class hide : Behaviour
 
     protected override void OnTriggerEnter(GameObject other)
     {
-        if (other.Tag != "Player" || state != Armed) return;
+        if (other.Tag != GameTags.Player || state != Armed) return;
         object1?.SetActive(false);
         object2?.SetActive(false);
     }

@@ -9,6 +9,6 @@ public sealed class trigger : Behaviour
 
     protected override void OnTriggerEnter(GameObject other)
     {
-        if (other.Tag == "Player") Object?.SetActive(true);
+        if (other.Tag == GameTags.Player) Object?.SetActive(true);
     }
 }

@@ -32,7 +32,7 @@ public sealed class triggerLevel1 : Behaviour
 
     protected override void OnTriggerEnter(GameObject other)
     {
-        if (other.Tag != "Player" || touch) return;
+        if (other.Tag != GameTags.Player || touch) return;
         touch = true;
         StartSequence(nameof(trigerlevel1), trigerlevel1());
     }

@@ -23,7 +23,7 @@ public sealed class tutotrigger : Behaviour
 
     protected override void OnTriggerEnter(GameObject other)
     {
-        if (other.Tag != "Player" || trick || thetutorial == null) return;
+        if (other.Tag != GameTags.Player || trick || thetutorial == null) return;
         thetutorial.trigger = false;
         trick = true;
         thetutorial.tuto += 1;

@@ -11,13 +11,13 @@ public sealed class GameOver : Behaviour
     public void Restart()
     {
         Runtime.Prefs.SetInt(SavedKeys.CoinCount, 0);
-        canvas.LoadSceneNamed(Runtime, Runtime.ActiveSceneName, GameObject.Name);
+        Runtime.TryLoadScene(Runtime.ActiveSceneName, GameObject.Name);
     }
 
     public void levelSelect()
     {
         Runtime.Prefs.SetInt(SavedKeys.CoinCount, 0);
-        canvas.LoadSceneNamed(Runtime, levelselect, GameObject.Name);
+        Runtime.TryLoadScene(levelselect, GameObject.Name);
     }
 
     /// <summary>Quits the application.</summary>

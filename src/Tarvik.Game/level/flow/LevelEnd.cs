@@ -63,7 +63,7 @@ public sealed class LevelEnd : Behaviour, IValidatesOnLoad
 
     protected override void OnTriggerEnter(GameObject other)
     {
-        if (other.Tag != "Player") return;
+        if (other.Tag != GameTags.Player) return;
         // Each touch runs the whole arrival again, a second sequence included.
         if (theLevelManager != null) theLevelManager.playing = false;
         endStart?.SetActive(false);
@@ -137,7 +137,7 @@ public sealed class LevelEnd : Behaviour, IValidatesOnLoad
 
     public void nextlevel()
     {
-        if (canvas.LoadSceneNamed(Runtime, levelToLoad, GameObject.Name)) Runtime.Analytics.CustomEvent(levelToLoad);
+        if (Runtime.TryLoadScene(levelToLoad, GameObject.Name)) Runtime.Analytics.CustomEvent(levelToLoad);
     }
 
     private static void Show(UIText? text, int value, ref int shown)

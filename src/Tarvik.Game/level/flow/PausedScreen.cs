@@ -8,7 +8,7 @@ namespace Tarvik.Game;
 /// The plain pause panel: stops the game clock while its panel shows. In a scene without the HUD canvas the
 /// pause control (Escape, gamepad start) opens and closes it; where the canvas is, the canvas owns that control.
 /// </summary>
-public sealed class PausedScreen : Behaviour
+public sealed class PausedScreen : Behaviour, IPauseHandler
 {
     [SceneName] public string levelSelect = "";
     [SceneName] public string mainMenu = "";
@@ -24,6 +24,9 @@ public sealed class PausedScreen : Behaviour
         thePlayer = FindObjectOfType<PlayerControls>();
         _canvasOwnsPause = Scene.FindObjectOfType<canvas>(includeInactive: true) != null;
     }
+
+    /// <summary>The panel takes the pause control when it has a panel to show.</summary>
+    public bool HandlesPause => thePauseScreenl != null;
 
     protected override void Update()
     {
@@ -57,12 +60,12 @@ public sealed class PausedScreen : Behaviour
     public void LevelSelect()
     {
         Time.TimeScale = 1;
-        canvas.LoadSceneNamed(Runtime, levelSelect, GameObject.Name);
+        Runtime.TryLoadScene(levelSelect, GameObject.Name);
     }
 
     public void exit()
     {
         Time.TimeScale = 1;
-        canvas.LoadSceneNamed(Runtime, mainMenu, GameObject.Name);
+        Runtime.TryLoadScene(mainMenu, GameObject.Name);
     }
 }

@@ -10,11 +10,11 @@ namespace Tarvik.Game;
 /// The story level's HUD canvas: the pause and inventory pages, health-up, the sound toggle and the scene buttons.
 /// The pause control (Escape, gamepad start) opens the pause page during play and closes an open page; Back
 /// closes it too.
-/// <para>While only the HUD's own buttons are on screen the scene's <see cref="UIInput"/> is switched off, so the
-/// gamepad's A (jump and confirm at once) never reaches the pause button; the canvas then passes pointer taps on
-/// the HUD buttons itself. Any other page or panel with buttons switches the UI input back on.</para>
+/// <para>The HUD's own buttons answer only the pointer while nothing else with buttons shows (the scene's
+/// <see cref="UIInput"/> keeps them out of the focus), so the gamepad's A, jump and confirm at once, never reaches
+/// the pause button.</para>
 /// </summary>
-public sealed class canvas : Behaviour
+public sealed class canvas : Behaviour, IPauseHandler
 {
     private const int HealthPackGain = 150;
 
@@ -35,15 +35,12 @@ public sealed class canvas : Behaviour
     /// <summary>Shows the number of health packs beside the health-up button.</summary>
     public UIText? healthPackText;
 
-    private readonly List<UIButton> _buttons = new();
-    private UIInput? _input;
-    private UIButton? _tapped;
-
     protected override void Start()
     {
         theLevelManager = FindObjectOfType<LevelManager>();
         thePlayer = FindObjectOfType<PlayerControls>();
-        _input = Scene.FindObjectOfType<UIInput>(includeInactive: true);
+        var input = Scene.FindObjectOfType<UIInput>(includeInactive: true);
+        if (input != null) input.PointerOnly = hudbutton;
 
         var prefs = Runtime.Prefs;
         if (prefs.GetInt(SavedKeys.Debug) == 1) DebugEnding?.SetActive(false);
@@ -60,8 +57,10 @@ public sealed class canvas : Behaviour
             muteon?.SetActive(true);
             muteoff?.SetActive(false);
         }
-        GateInput();
     }
+
+    /// <summary>The canvas owns the pause control wherever it is.</summary>
+    public bool HandlesPause => true;
 
     protected override void Update()
     {
@@ -75,11 +74,7 @@ public sealed class canvas : Behaviour
         {
             ResumeGame();
         }
-        if (_input == null || !_input.GameObject.ActiveSelf) PassHudTaps();
     }
-
-    // Late, once every button of this frame has been pressed, so the next frame's input goes to the right owner.
-    protected override void LateUpdate() => GateInput();
 
     public void openPause()
     {
@@ -137,19 +132,19 @@ public sealed class canvas : Behaviour
     public void RestartGame()
     {
         Time.TimeScale = 1;
-        LoadSceneNamed(Runtime, RestartName.Length > 0 ? RestartName : Runtime.ActiveSceneName, GameObject.Name);
+        Runtime.TryLoadScene(RestartName.Length > 0 ? RestartName : Runtime.ActiveSceneName, GameObject.Name);
     }
 
     public void LevelSelect()
     {
         Time.TimeScale = 1;
-        LoadSceneNamed(Runtime, levelSelect, GameObject.Name);
+        Runtime.TryLoadScene(levelSelect, GameObject.Name);
     }
 
     public void Mainmenu()
     {
         Time.TimeScale = 1;
-        LoadSceneNamed(Runtime, MainMenu, GameObject.Name);
+        Runtime.TryLoadScene(MainMenu, GameObject.Name);
     }
 
     /// <summary>Turns the sound off.</summary>
@@ -172,21 +167,6 @@ public sealed class canvas : Behaviour
 
     public void closeCrossPromotion() => crosspromotion?.SetActive(false);
 
-    /// <summary>
-    /// Loads a scene asked for by a button or a sequence. An empty or unknown name is a level design error:
-    /// it is logged with the asking object's name and the scene stays.
-    /// </summary>
-    internal static bool LoadSceneNamed(Runtime runtime, string scene, string askedBy)
-    {
-        if (string.IsNullOrEmpty(scene) || !runtime.Scenes.Exists(scene))
-        {
-            runtime.Log.Error($"'{askedBy}': no scene named '{scene}' to load");
-            return false;
-        }
-        runtime.LoadScene(scene);
-        return true;
-    }
-
     private void Freeze()
     {
         Time.TimeScale = 0;
@@ -198,52 +178,4 @@ public sealed class canvas : Behaviour
     private static string Times(float level) => level.ToString(CultureInfo.InvariantCulture) + "X";
 
     private static bool IsOpen(GameObject? page) => page != null && page.ActiveInHierarchy;
-
-    /// <summary>Switches the UI input on while a button outside the HUD's own is live.</summary>
-    private void GateInput()
-    {
-        _buttons.Clear();
-        Scene.FindObjectsOfType(_buttons);
-        bool needed = false;
-        foreach (var b in _buttons)
-            if (b.IsActiveAndEnabled && b.Interactable && !IsHud(b))
-            {
-                needed = true;
-                break;
-            }
-        if (_input != null && _input.GameObject.ActiveSelf != needed) _input.GameObject.SetActive(needed);
-        if (needed) _tapped = null;
-    }
-
-    private bool IsHud(UIButton b)
-    {
-        if (hudbutton == null) return false;
-        for (var t = b.Transform; t != null; t = t.Parent)
-            if (t == hudbutton.Transform) return true;
-        return false;
-    }
-
-    private void PassHudTaps()
-    {
-        _buttons.Clear();
-        Scene.FindObjectsOfType(_buttons);
-        if (Controls.PointerDown)
-        {
-            _tapped = HudButtonAt(Controls.PointerScreen);
-        }
-        else if (Controls.PointerUp)
-        {
-            var over = HudButtonAt(Controls.PointerScreen);
-            var was = _tapped;
-            _tapped = null;
-            if (was != null && was == over) was.Click();
-        }
-    }
-
-    private UIButton? HudButtonAt(Microsoft.Xna.Framework.Vector2 p)
-    {
-        foreach (var b in _buttons)
-            if (b.IsActiveAndEnabled && b.Interactable && IsHud(b) && b.Contains(p)) return b;
-        return null;
-    }
 }

@@ -16,6 +16,6 @@ public sealed class win : Behaviour
     public IEnumerator Win()
     {
         yield return new WaitSeconds(waitToMove);
-        canvas.LoadSceneNamed(Runtime, levelToLoad, GameObject.Name);
+        Runtime.TryLoadScene(levelToLoad, GameObject.Name);
     }
 }

@@ -18,7 +18,7 @@ public sealed class BrokenPlatform : Behaviour
 
     protected override void OnTriggerEnter(GameObject other)
     {
-        if (other.Tag == "Player") alphalevel /= 2;
+        if (other.Tag == GameTags.Player) alphalevel /= 2;
     }
 
     protected override void Update()

@@ -18,7 +18,7 @@ public sealed class FallPlatform : Behaviour
 
     protected override void OnCollisionEnter(GameObject other)
     {
-        if (other.Tag == "Player") StartSequence(nameof(fall), fall());
+        if (other.Tag == GameTags.Player) StartSequence(nameof(fall), fall());
     }
 
     public IEnumerator fall()

@@ -39,6 +39,6 @@ public sealed class MovingObjects : Behaviour
 
     protected override void OnTriggerEnter(GameObject other)
     {
-        if (other.Tag == "Player") state = Shuttling;
+        if (other.Tag == GameTags.Player) state = Shuttling;
     }
 }

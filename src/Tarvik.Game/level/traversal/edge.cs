@@ -26,13 +26,13 @@ public sealed class edge : Behaviour
     {
         if (thePlayer == null) return;
         var at = Transform.Position;
-        if (other.Tag == "hang")
+        if (other.Tag == GameTags.Hang)
         {
             // The ledge object is squared up here; the hero keeps its facing.
             Transform.LocalScale = Vector3.One;
             thePlayer.Transform.Position = new Vector3(at.X + 0.5f, at.Y + 0.5f, 0);
         }
-        else if (other.Tag == "hang2")
+        else if (other.Tag == GameTags.Hang2)
         {
             thePlayer.Transform.LocalScale = new Vector3(-1, 1, 1);
             thePlayer.Transform.Position = new Vector3(at.X - 0.5f, at.Y + 0.5f, 0);

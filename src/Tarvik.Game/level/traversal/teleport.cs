@@ -10,7 +10,7 @@ public sealed class teleport : Behaviour
 
     protected override void OnTriggerEnter(GameObject other)
     {
-        if (other.Tag != "Player" || newposition == null) return;
+        if (other.Tag != GameTags.Player || newposition == null) return;
         var to = newposition.Position;
         other.Transform.Position = new Vector3(to.X, to.Y, 0);
     }

@@ -54,6 +54,9 @@ public sealed class HitTable
 
     public HitTable(Dictionary<string, HitStep[]> rows) => _rows = rows;
 
+    /// <summary>The tags this kind acts on.</summary>
+    public IEnumerable<string> Tags => _rows.Keys;
+
     /// <summary>The steps for <paramref name="tag"/>; false for a tag the kind ignores.</summary>
     public bool TryGet(string tag, out HitStep[] steps) => _rows.TryGetValue(tag, out steps!);
 

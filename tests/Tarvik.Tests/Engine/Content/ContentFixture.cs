@@ -36,9 +36,12 @@ internal static class ContentFixture
 
     public static readonly ComponentRegistry Registry = new(typeof(Scene).Assembly, typeof(ProbeMover).Assembly);
 
+    /// <summary>The words these scenes may use: a few tags, the test layers, two themes of which "meadow" is the default.</summary>
+    public static readonly ContentCatalogue Catalogue = new(["Ground", "Coin", "Enemy", "Player", "MovingPlatform"], TestLayers.Names, ["meadow", "lava"], "meadow");
+
     public static SceneLoader Loader()
     {
-        var loader = new SceneLoader(Registry, new ProbeSounds(), new[] { "T", "Level1", "Map" });
+        var loader = new SceneLoader(Registry, new ProbeSounds(), new[] { "T", "Level1", "Map" }, Catalogue);
         loader.AddTemplates("templates/shared.yaml", SharedTemplates);
         return loader;
     }

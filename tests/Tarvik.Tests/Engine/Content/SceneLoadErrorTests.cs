@@ -91,6 +91,13 @@ public class SceneLoadErrorTests
         {
             """
             scene: T
+            theme: lavaa
+            """,
+            "scenes/T.yaml:2: theme: unknown theme 'lavaa' (known: meadow, lava)"
+        },
+        {
+            """
+            scene: T
             objects:
               - name: a
                 ProbeMover: { theEdge: nowhere }

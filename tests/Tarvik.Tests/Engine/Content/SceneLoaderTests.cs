@@ -61,7 +61,7 @@ public class SceneLoaderTests
         Assert.Equal("lava", scene.Music);
         var lift = scene.Obj("lift");
         Assert.Equal("MovingPlatform", lift.Tag);
-        Assert.Equal(Layers.Ground, lift.Layer);
+        Assert.Equal(TestLayers.Ground, lift.Layer);
         Assert.Equal(new Vector3(20, 3, 0), lift.Transform.Position);
         Assert.Equal(15f, lift.Transform.Rotation);
         Assert.Equal(new Vector3(2, 0.5f, 1), lift.Transform.LocalScale);
@@ -77,7 +77,7 @@ public class SceneLoaderTests
         Assert.Equal(new Vector2(1.5f, -2), m.offset);
         Assert.Equal(new Vector3(1, 2, 0), m.target);
         Assert.Equal(new Color(255, 128, 0, 64), m.tint);
-        Assert.Equal(Layers.Mask(Layers.Ground) | Layers.Mask(Layers.Wall), m.whatIsGround.value);
+        Assert.Equal(TestLayers.Mask(TestLayers.Ground) | TestLayers.Mask(TestLayers.Wall), m.whatIsGround.value);
         Assert.Equal(ProbeMode.Patrol, m.mode);
         Assert.Same(scene.FindPath("lift/b"), m.theEdge);
         Assert.Same(scene.FindPath("lift/a")!.Transform, m.startPoint);
@@ -115,6 +115,8 @@ public class SceneLoaderTests
                 name: w2
             """);
 
+        // The scene names no theme, so it has the catalogue's default.
+        Assert.Equal("meadow", scene.Theme);
         var w1 = scene.Get<ProbeMover>("w1");
         Assert.Equal(5, w1.lives);
         Assert.Equal(2f, w1.moveSpeed);

@@ -51,9 +51,9 @@ public class TileGridTests
             .OrderBy(r => r.Position.Y).ThenBy(r => r.Position.X).ToList();
         Assert.Equal(new[]
         {
-            ("ground", "Ground", Layers.Ground, new Vector3(1.5f, 0.5f, 0), new Vector2(3, 1)),
-            ("ground", "Ground", Layers.Ground, new Vector3(5, 0.5f, 0), new Vector2(2, 1)),
-            ("ledge", "", Layers.Ground, new Vector3(3, 1.5f, 0), new Vector2(2, 1)),
+            ("ground", "Ground", TestLayers.Ground, new Vector3(1.5f, 0.5f, 0), new Vector2(3, 1)),
+            ("ground", "Ground", TestLayers.Ground, new Vector3(5, 0.5f, 0), new Vector2(2, 1)),
+            ("ledge", "", TestLayers.Ground, new Vector3(3, 1.5f, 0), new Vector2(2, 1)),
         }, runs);
 
         // The tile map counts rows from the bottom.

@@ -180,15 +180,15 @@ public class BodyMotionTests
         RigidBody hero = null!;
         var t = new PhysicsTestScene(s =>
         {
-            s.Physics.SetCollision(Layers.Player, Layers.Enemy, false);
-            Ground(s, "enemyShelf", new Vector2(0, 3), new Vector2(4, 0.5f), Layers.Enemy);
+            s.Physics.SetCollision(TestLayers.Player, TestLayers.Enemy, false);
+            Ground(s, "enemyShelf", new Vector2(0, 3), new Vector2(4, 0.5f), TestLayers.Enemy);
             Ground(s, "ground", Vector2.Zero, new Vector2(4, 1));
-            hero = Box(s, "hero", new Vector2(0, 6), Vector2.One, Layers.Player).Body;
+            hero = Box(s, "hero", new Vector2(0, 6), Vector2.One, TestLayers.Player).Body;
         });
         t.Tick(150);
         Assert.Equal(1f, hero.Transform.Position.Y, 0.03f);
-        Assert.False(t.Physics.Layers.GetCollision(Layers.Enemy, Layers.Player));
-        Assert.True(t.Physics.Layers.GetCollision(Layers.Player, Layers.Ground));
+        Assert.False(t.Physics.Layers.GetCollision(TestLayers.Enemy, TestLayers.Player));
+        Assert.True(t.Physics.Layers.GetCollision(TestLayers.Player, TestLayers.Ground));
         Assert.Throws<ArgumentOutOfRangeException>(() => t.Physics.SetCollision(32, 0, true));
     }
 

@@ -129,7 +129,7 @@ public class ColliderActivationTests
             ledge = Ground(s, "ledge", Vector2.Zero, new Vector2(4, 1));
             crate = Box(s, "crate", new Vector2(0, 1.5f), Vector2.One).Body;
         });
-        int ground = 1 << Layers.Ground;
+        int ground = 1 << TestLayers.Ground;
         t.Tick(20);
         Assert.True(t.Physics.OverlapCircle(Vector2.Zero, 0.2f, ground));
         Assert.Equal(1f, crate.Transform.Position.Y, 0.05f);

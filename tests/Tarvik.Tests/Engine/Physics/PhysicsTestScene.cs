@@ -30,7 +30,7 @@ internal sealed class PhysicsTestScene
         for (int i = 0; i < n; i++) Runtime.Tick();
     }
 
-    public static GameObject Ground(Scene s, string name, Vector2 at, Vector2 size, int layer = Layers.Ground)
+    public static GameObject Ground(Scene s, string name, Vector2 at, Vector2 size, int layer = TestLayers.Ground)
     {
         var g = s.CreateObject(name);
         g.Layer = layer;
@@ -39,7 +39,7 @@ internal sealed class PhysicsTestScene
         return g;
     }
 
-    public static (GameObject Go, RigidBody Body) Box(Scene s, string name, Vector2 at, Vector2 size, int layer = Layers.Default)
+    public static (GameObject Go, RigidBody Body) Box(Scene s, string name, Vector2 at, Vector2 size, int layer = TestLayers.Default)
     {
         var go = s.CreateObject(name);
         go.Layer = layer;

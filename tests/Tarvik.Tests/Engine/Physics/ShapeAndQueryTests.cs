@@ -15,20 +15,20 @@ public class ShapeAndQueryTests
         var t = new PhysicsTestScene(s =>
         {
             Ground(s, "ground", Vector2.Zero, new Vector2(10, 1));
-            wall = Ground(s, "wall", new Vector2(20, 0), new Vector2(1, 1), Layers.Wall);
+            wall = Ground(s, "wall", new Vector2(20, 0), new Vector2(1, 1), TestLayers.Wall);
             var zone = Ground(s, "zone", new Vector2(40, 0), new Vector2(2, 2));
             zone.GetComponent<BoxCollider>()!.IsTrigger = true;
-            Box(s, "enemy", new Vector2(60, 0), Vector2.One, Layers.Enemy).Body.GravityScale = 0;
+            Box(s, "enemy", new Vector2(60, 0), Vector2.One, TestLayers.Enemy).Body.GravityScale = 0;
         });
         t.Tick();
-        int ground = Layers.Mask(Layers.Ground);
+        int ground = TestLayers.Mask(TestLayers.Ground);
         var p = t.Physics;
         Assert.True(p.OverlapCircle(new Vector2(3, 0.6f), 0.2f, ground));
         Assert.False(p.OverlapCircle(new Vector2(3, 0.75f), 0.2f, ground));
-        Assert.False(p.OverlapCircle(new Vector2(3, 0.6f), 0.2f, Layers.Mask(Layers.Enemy)));
-        Assert.True(p.OverlapCircle(new Vector2(60.7f, 0), 0.3f, LayerMask.Of(Layers.Ground, Layers.Enemy)));
+        Assert.False(p.OverlapCircle(new Vector2(3, 0.6f), 0.2f, TestLayers.Mask(TestLayers.Enemy)));
+        Assert.True(p.OverlapCircle(new Vector2(60.7f, 0), 0.3f, LayerMask.Of(TestLayers.Ground, TestLayers.Enemy)));
         Assert.False(p.OverlapCircle(new Vector2(40, 0), 0.5f, -1), "triggers are not solid");
-        Assert.True(p.OverlapCircle(new Vector2(20, 0), 0.1f, Layers.Mask(Layers.Wall)));
+        Assert.True(p.OverlapCircle(new Vector2(20, 0), 0.1f, TestLayers.Mask(TestLayers.Wall)));
         wall.SetActive(false);
         Assert.False(p.OverlapCircle(new Vector2(20, 0), 0.1f, -1), "a deactivated object stops counting at once");
         Assert.Throws<ArgumentOutOfRangeException>(() => p.OverlapCircle(Vector2.Zero, -1, -1));

@@ -102,7 +102,7 @@ public class LifetimeTests
             go.AddComponent<SpriteRenderer>().color = new Color(10, 20, 30);
             sign = go.AddComponent<MessageOnCollision>();
             sign.triggerColor = new Color(255, 200, 0);
-            var visitor = Build.Box(scene, "Visitor", new Vector2(-5, 1), new Vector2(0.5f, 0.5f), "Player", Layers.Default);
+            var visitor = Build.Box(scene, "Visitor", new Vector2(-5, 1), new Vector2(0.5f, 0.5f), "Player", GameLayers.Default);
             visitor.AddComponent<Tarvik.Engine.Physics.RigidBody>().IsKinematic = true;
         });
         var sprite = sign!.GetComponent<SpriteRenderer>()!;

@@ -53,7 +53,7 @@ public class SwitchTests
         var g = new GameHarness(scene =>
         {
             Build.Ground(scene, -20, 40);
-            var visitor = Build.Box(scene, "visitor", new Vector2(-10, 1), new Vector2(0.5f, 0.5f), tag, Layers.Default);
+            var visitor = Build.Box(scene, "visitor", new Vector2(-10, 1), new Vector2(0.5f, 0.5f), tag, GameLayers.Default);
             visitor.AddComponent<Tarvik.Engine.Physics.RigidBody>().IsKinematic = true;
             var hz = Build.Trigger(scene, "hide-zone", new Vector2(5, 1), new Vector2(1, 3), "").AddComponent<hide>();
             a = scene.CreateObject("a");

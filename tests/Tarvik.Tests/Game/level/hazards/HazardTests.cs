@@ -128,7 +128,7 @@ public class HazardTests
         {
             scene.CreateObject("LevelManager2").AddComponent<LevelManager2>();
             scene.CreateObject("course").AddComponent<CourseDouble>();
-            var hero = Build.Box(scene, "runner", new Vector2(0, 0), new Vector2(0.6f, 1.6f), "Player", Layers.Player);
+            var hero = Build.Box(scene, "runner", new Vector2(0, 0), new Vector2(0.6f, 1.6f), "Player", GameLayers.Player);
             hero.AddComponent<RigidBody>().IsKinematic = true;
             hero.AddComponent<PlayerControlsRun>();
         });
@@ -162,7 +162,7 @@ public class HazardTests
         Assert.Equal(70f, r.Manager.healthCount);
         Assert.Equal(1, r.Course.blasts);
 
-        var shield = Build.Box(r.G.Scene, "shield", new Vector2(10, 0), new Vector2(1, 1), "Shield", Layers.Player);
+        var shield = Build.Box(r.G.Scene, "shield", new Vector2(10, 0), new Vector2(1, 1), "Shield", GameLayers.Player);
         shield.AddComponent<RigidBody>().IsKinematic = true;
         Hazard<HurtPlayer4>(r.G.Scene, new Vector2(10, 0), 30, "rock");
         r.G.Tick();

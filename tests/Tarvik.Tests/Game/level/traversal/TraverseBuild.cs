@@ -51,7 +51,7 @@ public static class TraverseBuild
     {
         var go = scene.CreateObject("toucher");
         go.Tag = "Player";
-        go.Layer = Layers.Player;
+        go.Layer = GameLayers.Player;
         go.Transform.Position = new Vector3(at, 0);
         var body = go.AddComponent<RigidBody>();
         body.IsKinematic = kinematic;

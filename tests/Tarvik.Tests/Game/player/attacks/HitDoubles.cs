@@ -47,7 +47,7 @@ public static class HitBuild
     public static T HitBox<T>(Scene scene, Vector2 at, float size = 0.6f) where T : HitBox, new()
     {
         var go = scene.CreateObject("hitbox");
-        go.Layer = Layers.Trigger;
+        go.Layer = GameLayers.Trigger;
         go.Transform.Position = new Vector3(at, 0);
         go.AddComponent<RigidBody>().IsKinematic = true;
         var box = go.AddComponent<BoxCollider>();

@@ -52,7 +52,7 @@ public class MissileTests
     {
         var dir = GameBoot.DefaultContentDirectory;
         var content = GameBoot.LoadContent(dir, new MemoryLog());
-        var loader = new SceneLoader(GameBoot.CreateRegistry(), content.Sounds)
+        var loader = new SceneLoader(GameBoot.CreateRegistry(), content.Sounds, catalogue: GameBoot.Catalogue)
         {
             PrepareComponent = c =>
             {

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
+using Tarvik.Engine.Rendering;
 
-namespace Tarvik.Engine.Rendering;
+namespace Tarvik.Game;
 
 public static partial class ArtLibrary
 {
@@ -55,6 +56,7 @@ public static partial class ArtLibrary
         b.Add(t + "fill", Fill(p, new Random(Seed(p.Name, 2))));
         b.Add(t + "ledge", Ledge(p));
         b.Add(t + "wall", Wall(p));
+        b.Add(t + "grass", Grass(p, new Random(Seed(p.Name, 3))));
         string g = "bg/" + p.Name + "/";
         b.Add(g + "sky", Sky(p));
         b.Add(g + "far", Far(p));
@@ -218,6 +220,25 @@ public static partial class ArtLibrary
         Bricks(img, p.Wall, 8, p.Surface is Surface.Planks or Surface.Grass or Surface.Moss ? 16 : 32);
         if (p.Surface is Surface.Moss)
             for (int x = 2; x < TileSize; x += 7) img.FillRect(x, 0, 2, 3 + x % 4, p.Top);
+        return img;
+    }
+
+    // A tuft of undergrowth in the theme's top colour that stands on the tile below; it only draws.
+    private static PixelImage Grass(Palette p, Random r)
+    {
+        var img = new PixelImage(TileSize, TileSize);
+        var dark = Darker(p.Top, 0.35f);
+        var light = Lighter(p.Top, 0.3f);
+        for (int x = 1; x < TileSize - 1; x += 3)
+        {
+            int height = 5 + r.Next(9);
+            int lean = r.Next(3) - 1;
+            var from = new Vector2(x + 0.5f, TileSize - 1);
+            var tip = new Vector2(x + 0.5f + lean * 2, TileSize - height);
+            img.DrawLine(from, tip, 1.5f, x % 2 == 0 ? p.Top : dark);
+            img[(int)tip.X, (int)tip.Y] = light;
+        }
+        img.Outline(Darker(p.Top, 0.65f));
         return img;
     }
 

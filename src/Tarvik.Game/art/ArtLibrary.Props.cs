@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
+using Tarvik.Engine.Rendering;
 
-namespace Tarvik.Engine.Rendering;
+namespace Tarvik.Game;
 
 public static partial class ArtLibrary
 {
@@ -210,6 +211,10 @@ public static partial class ArtLibrary
     }
 
     // ---- UI ----
+
+    /// <summary>The icons of the on-screen action buttons: jump, sword, shooting, splash and shield.</summary>
+    public static IReadOnlyList<string> ControlIcons { get; } =
+        ["ui/icon_jump", "ui/icon_sword", "ui/icon_shoot", "ui/icon_splash", "ui/icon_shield"];
 
     internal static void AddUi(AtlasBuilder b)
     {

@@ -3,39 +3,9 @@ using Tarvik.Engine.Animation;
 
 namespace Tarvik.Engine.Rendering;
 
-/// <summary>
-/// Generates every image of the game into one atlas: rig parts, tiles and parallax layers per stage theme,
-/// props, UI and the font's glyphs. All of it is painted by code from fixed seeds, so the art is the same on
-/// every run and every machine.
-/// </summary>
-public static partial class ArtLibrary
+/// <summary>Paints the images of a rig's parts, the ones <see cref="RigRenderer"/> draws.</summary>
+public static class RigArt
 {
-    /// <summary>The stage themes, each with its own palette of tiles and backgrounds.</summary>
-    public static readonly string[] Themes = ["village", "mountain", "jungle", "lava", "cave", "bridge", "fortress", "final"];
-
-    /// <summary>Size of one tile image in pixels (one world unit).</summary>
-    public const int TileSize = 32;
-
-    /// <summary>Builds the atlas and binds <paramref name="font"/> to it when one is given.</summary>
-    public static Atlas Build(IEnumerable<RigDefinition> rigs, BitmapFont? font = null)
-    {
-        var builder = new AtlasBuilder();
-        AddAll(builder, rigs, font);
-        var atlas = builder.Build();
-        font?.Bind(atlas);
-        return atlas;
-    }
-
-    /// <summary>Adds every generated image to <paramref name="builder"/>.</summary>
-    public static void AddAll(AtlasBuilder builder, IEnumerable<RigDefinition> rigs, BitmapFont? font = null)
-    {
-        foreach (var rig in rigs) AddRig(builder, rig);
-        foreach (var theme in Themes) AddTheme(builder, PaletteOf(theme));
-        AddProps(builder);
-        AddUi(builder);
-        font?.AddTo(builder);
-    }
-
     /// <summary>One image per part, "rig/&lt;rig&gt;/&lt;part&gt;", at 32 px per unit with a one-pixel outline.</summary>
     public static void AddRig(AtlasBuilder builder, RigDefinition rig)
     {
@@ -89,11 +59,4 @@ public static partial class ArtLibrary
         return img;
     }
 
-    private static Color Hex(uint rgb) => new((int)(rgb >> 16) & 255, (int)(rgb >> 8) & 255, (int)rgb & 255);
-
-    private static Color Darker(Color c, float t) => Color.Lerp(c, Color.Black, t);
-
-    private static Color Lighter(Color c, float t) => Color.Lerp(c, Color.White, t);
-
-    private static Color WithAlpha(Color c, int a) => new(c.R, c.G, c.B, a);
 }

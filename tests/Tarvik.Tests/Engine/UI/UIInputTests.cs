@@ -1,0 +1,82 @@
+using Microsoft.Xna.Framework;
+using Tarvik.Engine.Input;
+using Tarvik.Engine.Scenes;
+using Tarvik.Engine.UI;
+using Tarvik.Tests.Game;
+using Xunit;
+
+namespace Tarvik.Tests.Engine.UI;
+
+public class UIInputTests
+{
+    private sealed class Clicks : Behaviour
+    {
+        public int Paused, Resumed;
+        public void Pause() => Paused++;
+        public void Resume() => Resumed++;
+    }
+
+    private static UIButton Button(Scene s, string name, Transform parent, GameObject target, string operation, Vector2 at)
+    {
+        var b = s.CreateObject(name, parent).AddComponent<UIButton>();
+        b.target = target;
+        b.operation = operation;
+        b.Offset = at;
+        b.Size = new Vector2(40, 20);
+        return b;
+    }
+
+    [Fact]
+    public void Pointer_only_buttons_ignore_the_keys_until_another_button_shows_and_take_the_focus_again_then()
+    {
+        Clicks clicks = null!;
+        UIInput input = null!;
+        UIButton pause = null!;
+        GameObject page = null!;
+        var g = new GameHarness(s =>
+        {
+            clicks = s.CreateObject("ui").AddComponent<Clicks>();
+            input = s.CreateObject("UIInput").AddComponent<UIInput>();
+            var hud = s.CreateObject("hud");
+            input.PointerOnly = hud;
+            pause = Button(s, "pause", hud.Transform, clicks.GameObject, "Pause", new Vector2(500, 10));
+            page = s.CreateObject("page");
+            Button(s, "resume", page.Transform, clicks.GameObject, "Resume", new Vector2(10, 10));
+            page.SetActive(false);
+        });
+        g.Tick();
+
+        // Over play the keys reach nothing: a confirm that is also a jump presses no button.
+        foreach (var key in new[] { VirtualButton.FocusDown, VirtualButton.Confirm, VirtualButton.Confirm })
+        {
+            g.Input.Press(key);
+            g.Tick(2);
+        }
+        Assert.Null(input.Focused);
+        Assert.Equal(0, clicks.Paused);
+
+        // The pointer still presses them.
+        pause.GetRect(out var at, out var size);
+        g.Input.PointerScreen = at + size / 2;
+        g.Input.PointerHeld = true;
+        g.Tick();
+        g.Input.PointerHeld = false;
+        g.Tick();
+        Assert.Equal(1, clicks.Paused);
+
+        // With a page open every live button takes the focus; closing it drops the focus again.
+        page.SetActive(true);
+        g.Input.Press(VirtualButton.FocusDown);
+        g.Tick(2);
+        Assert.Equal("resume", input.Focused?.GameObject.Name);
+        g.Input.Press(VirtualButton.FocusRight);
+        g.Tick(2);
+        Assert.Same(pause, input.Focused);
+        page.SetActive(false);
+        g.Tick();
+        Assert.Null(input.Focused);
+        g.Input.Press(VirtualButton.Confirm);
+        g.Tick(2);
+        Assert.Equal(1, clicks.Paused);
+    }
+}
