@@ -9,7 +9,7 @@ namespace Tarvik.Engine.Animation;
 /// The characters' rigs and animator controllers, loaded from the YAML files of a directory (content/rigs).
 /// One file holds one character:
 /// <code>
-/// name: hero                    # names both the rig and the controller
+/// name: walker                  # names both the rig and the controller
 /// rig:                          # parts, parents before children
 ///   - part: torso
 ///     parent: hips              # omitted for the root

@@ -13,7 +13,7 @@ namespace Tarvik.Engine.Content;
 /// cellSize: 1             # world units per grid cell (default 1)
 /// legend:                 # one character -> one template name
 ///   "#": ground           # a template with 'tile: ground' and 'solid: true'
-///   "c": coin             # any other template: a copy is placed at the cell's centre
+///   "c": pickup           # any other template: a copy is placed at the cell's centre
 /// grid: |                 # top row first; '.' and ' ' are empty; every row the same length
 ///   ....ccc....
 ///   ###########

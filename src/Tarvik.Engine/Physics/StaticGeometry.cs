@@ -6,7 +6,7 @@ namespace Tarvik.Engine.Physics;
 /// <summary>
 /// Turns a grid of solid cells into few long boxes: each horizontal run of solid cells becomes one box,
 /// and runs that repeat exactly on the rows beneath merge into one taller box. Long boxes leave no tile
-/// seams for a running hero to catch on.
+/// seams for a running character to catch on.
 /// </summary>
 public static class StaticGeometry
 {
