@@ -8,6 +8,9 @@ public abstract class Component
     /// <summary>The object this component is attached to. Set once when it is attached.</summary>
     public GameObject GameObject { get; internal set; } = null!;
 
+    /// <summary>Position among its object's components; lookups list an object's components in this order.</summary>
+    internal int AttachIndex { get; set; }
+
     /// <summary>The owning object's transform.</summary>
     public Transform Transform => GameObject.Transform;
 

@@ -3,15 +3,26 @@ namespace Tarvik.Engine.Scenes;
 /// <summary>A scene object: name, tag, layer, active flag, transform and components.</summary>
 public sealed class GameObject
 {
-    private readonly List<Component> _components = new();
+    private readonly List<Component> _components;
     private bool _activeSelf = true;
 
-    internal GameObject(Scene scene, string name)
+    internal GameObject(Scene scene, string name, int componentCapacity = 0)
     {
         Scene = scene;
         Name = name;
+        Serial = scene.NextObjectSerial();
         Transform = new Transform(this);
+        _components = new List<Component>(componentCapacity);
     }
+
+    /// <summary>When the object was made, among the scene's objects; lookups list objects in this order.</summary>
+    internal long Serial { get; }
+
+    /// <summary>Bumped when a component is attached or a child comes or goes; copy plans check it.</summary>
+    internal int StructureVersion { get; set; }
+
+    /// <summary>How copies of this object are made, once one has been made (see <see cref="Scenes.CopyPlan"/>).</summary>
+    internal CopyPlan? CopyPlan { get; set; }
 
     public Scene Scene { get; }
     public string Name { get; set; }
@@ -113,7 +124,9 @@ public sealed class GameObject
     internal void Attach(Component c)
     {
         c.GameObject = this;
+        c.AttachIndex = _components.Count;
         _components.Add(c);
+        StructureVersion++;
         c.OnAttached();
         Scene.Register(c);
     }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Microsoft.Xna.Framework;
 using Tarvik.Engine.Animation;
 using Tarvik.Engine.Physics;
@@ -20,6 +19,8 @@ public sealed class Scene
     private readonly List<Renderer> _renderers = new();
     private readonly List<Sequence> _sequences = new();
     private readonly List<GameObject> _pendingRemoval = new();
+    private readonly TypeIndex _byType = new();
+    private long _nextObjectSerial;
 
     /// <summary>Components and their state before an activation change, shared by nested changes (see <see cref="GameObject.SetActive"/>).</summary>
     internal readonly List<(Component, bool)> ActivationBuffer = new();
@@ -78,8 +79,11 @@ public sealed class Scene
 
     public IEnumerable<string> TemplateNames => _templates.Keys;
 
+    internal long NextObjectSerial() => _nextObjectSerial++;
+
     internal void Register(Component c)
     {
+        _byType.Add(c);
         if (c is Behaviour b) _behaviours.Add(b);
         if (c is IAnimated a) _animated.Add(a);
         if (c is Renderer r) _renderers.Add(r);
@@ -103,25 +107,30 @@ public sealed class Scene
         return root?.Transform.Find(path[(slash + 1)..])?.GameObject;
     }
 
-    /// <summary>The first active component of type <typeparamref name="T"/> in the scene, or null.</summary>
+    /// <summary>
+    /// The first component of type <typeparamref name="T"/> (a class, base class or interface) on an active object
+    /// of the scene, in the order the objects were made; inactive objects too when asked. Objects whose removal is
+    /// pending are still found until the end of the tick. Looks only at the instances of that type.
+    /// </summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var o in _objects)
+        var items = _byType.Of<T>(_objects);
+        for (int i = 0; i < items.Count; i++)
         {
-            if (o.IsRemoved || o.IsTemplate || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            var c = o.GetComponent<T>();
-            if (c != null) return c;
+            var o = items[i].GameObject;
+            if (!o.IsRemoved && (includeInactive || o.ActiveInHierarchy)) return (T)(object)items[i];
         }
         return null;
     }
 
-    /// <summary>Adds every component of type <typeparamref name="T"/> in the scene to <paramref name="into"/>.</summary>
+    /// <summary>Adds every component of type <typeparamref name="T"/> in the scene to <paramref name="into"/>, in the order of <see cref="FindObjectOfType{T}"/>.</summary>
     public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
     {
-        foreach (var o in _objects)
+        var items = _byType.Of<T>(_objects);
+        for (int i = 0; i < items.Count; i++)
         {
-            if (o.IsRemoved || o.IsTemplate || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            o.GetComponents(into);
+            var o = items[i].GameObject;
+            if (!o.IsRemoved && (includeInactive || o.ActiveInHierarchy)) into.Add((T)(object)items[i]);
         }
     }
 
@@ -133,73 +142,23 @@ public sealed class Scene
         _pendingRemoval.Add(obj);
     }
 
-    /// <summary>Creates an active copy of <paramref name="original"/> and its children at the scene root.</summary>
+    /// <summary>
+    /// Creates an active copy of <paramref name="original"/> and its children at the scene root. Fields of the copy
+    /// that pointed into the original point into the copy; arrays are the copy's own.
+    /// </summary>
     public GameObject Instantiate(GameObject original, Vector3 position, float rotation)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(original, null, map);
-        copy.Transform.Position = position;
-        copy.Transform.Rotation = rotation;
-        RemapReferences(copy, map);
-        return copy;
+        var plan = original.CopyPlan;
+        if (plan == null || !plan.IsCurrent) original.CopyPlan = plan = new CopyPlan(original);
+        return plan.Copy(this, position, rotation);
     }
 
-    private GameObject CopyTree(GameObject src, Transform? parent, Dictionary<object, object> map)
+    /// <summary>An object of a copy, made at the root with room for its components.</summary>
+    internal GameObject CreateCopyObject(string name, int componentCount)
     {
-        var go = new GameObject(this, src.Name) { Tag = src.Tag, Layer = src.Layer };
-        go.SetActiveSilently(src.ActiveSelf);
+        var go = new GameObject(this, name, componentCount);
         _objects.Add(go);
-        map[src] = go;
-        map[src.Transform] = go.Transform;
-        if (parent != null) go.Transform.SetParent(parent, keepWorld: false);
-        go.Transform.LocalPosition = src.Transform.LocalPosition;
-        go.Transform.LocalRotation = src.Transform.LocalRotation;
-        go.Transform.LocalScale = src.Transform.LocalScale;
-        foreach (var ch in src.Transform.Children) CopyTree(ch.GameObject, go.Transform, map);
-        foreach (var c in src.Components) map[c] = c.CloneTo(go);
         return go;
-    }
-
-    // A copy's fields that point inside the original now point to the matching part of the copy.
-    private static void RemapReferences(GameObject root, Dictionary<object, object> map)
-    {
-        foreach (var c in root.Components)
-        {
-            foreach (var f in ReferenceFields(c.GetType()))
-            {
-                var v = f.GetValue(c);
-                if (v == null) continue;
-                if (v is Array arr)
-                {
-                    var copy = (Array)arr.Clone();
-                    if (f.FieldType.GetElementType() is { IsValueType: false })
-                        for (int i = 0; i < copy.Length; i++)
-                            if (copy.GetValue(i) is { } e && map.TryGetValue(e, out var m)) copy.SetValue(m, i);
-                    f.SetValue(c, copy);
-                }
-                else if (map.TryGetValue(v, out var mapped)) f.SetValue(c, mapped);
-            }
-        }
-        foreach (var ch in root.Transform.Children) RemapReferences(ch.GameObject, map);
-    }
-
-    private static readonly Dictionary<Type, FieldInfo[]> s_refFields = new();
-
-    private static FieldInfo[] ReferenceFields(Type t)
-    {
-        lock (s_refFields)
-        {
-            if (s_refFields.TryGetValue(t, out var cached)) return cached;
-            var list = new List<FieldInfo>();
-            for (var x = t; x != null && x != typeof(Component); x = x.BaseType)
-                foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    // Arrays of any kind are copied so a copy never edits its template's table.
-                    var ft = f.FieldType;
-                    if (ft.IsArray || ft == typeof(GameObject) || ft == typeof(Transform) || typeof(Component).IsAssignableFrom(ft)) list.Add(f);
-                }
-            return s_refFields[t] = list.ToArray();
-        }
     }
 
     internal void AddSequence(Sequence s) => _sequences.Add(s);
@@ -301,6 +260,7 @@ public sealed class Scene
             Compact(_behaviours, static b => b.GameObject.IsRemoved);
             Compact(_animated, static a => a is Component { GameObject.IsRemoved: true });
             Compact(_renderers, static r => r.GameObject.IsRemoved);
+            _byType.Compact();
             Physics.FlushPending();
         }
         bool anyFinished = false;
@@ -316,6 +276,7 @@ public sealed class Scene
             bool was = c.IsActiveAndEnabled;
             if (was && c is Behaviour b) StopSequences(b, null);
             c.OnRemoved();
+            _byType.Removed(c);
         }
         obj.IsRemoved = true;
         for (int i = obj.Transform.Children.Count - 1; i >= 0; i--) RemoveTree(obj.Transform.Children[i].GameObject);
@@ -351,5 +312,6 @@ public sealed class Scene
         foreach (var s in _sequences) s.Stop();
         foreach (var o in _objects)
             if (!o.IsRemoved && o.Transform.Parent == null) RemoveTree(o);
+        _byType.Clear();
     }
 }

@@ -102,9 +102,17 @@ public sealed class Transform
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
-        Parent?._children.Remove(this);
+        if (Parent != null)
+        {
+            Parent._children.Remove(this);
+            Parent.GameObject.StructureVersion++;
+        }
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            parent.GameObject.StructureVersion++;
+        }
         if (keepWorld)
         {
             var ps = parent?.LossyScale ?? Vector3.One;
