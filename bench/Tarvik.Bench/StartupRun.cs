@@ -112,7 +112,7 @@ public static class StartupRun
         return info;
     }
 
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Tarvik.slnx"))) return dir.FullName;

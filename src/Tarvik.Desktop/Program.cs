@@ -40,6 +40,11 @@ public static partial class Program
         // .NET keeps its own copy of the environment, so SDL only sees what libc's setenv writes.
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")))
             _ = SetEnv("SDL_VIDEODRIVER", "x11,wayland", 1);
+        // Mesa's software renderer starts a thread per core, and for a 640x360 picture their hand-offs cost more
+        // than the drawing: two threads keep 60 frames a second at under half the processor time. Hardware GL
+        // ignores the setting, and a value the user set wins.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("LP_NUM_THREADS")))
+            _ = SetEnv("LP_NUM_THREADS", "2", 1);
 
         var log = new MemoryLog();
         var paths = UserPaths.FromEnvironment();

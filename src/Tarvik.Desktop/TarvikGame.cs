@@ -5,6 +5,7 @@ using Tarvik.Engine.Input;
 using Tarvik.Engine.Rendering;
 using Tarvik.Engine.Scenes;
 using Tarvik.Engine.Services;
+using Tarvik.Engine.Timing;
 using Tarvik.Game;
 
 namespace Tarvik.Desktop;
@@ -36,11 +37,6 @@ internal sealed class HostSetup
 /// </summary>
 internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
 {
-    /// <summary>At most this many ticks catch up after a stall, so a long hitch does not run the game fast-forward.</summary>
-    private const int MaxTicksPerFrame = 4;
-
-    private static readonly TimeSpan s_tick = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
-
     private readonly GraphicsDeviceManager _graphics;
     private readonly HostSetup _setup;
     private readonly DrawList _drawList = new();
@@ -51,7 +47,7 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
     private DrawListRenderer? _renderer;
     private SpriteBatch? _batch;
     private RenderTarget2D? _world;
-    private TimeSpan _accumulator;
+    private readonly FramePacer _pacer = FramePacer.System();
     private long _ticks;
     private bool _quitAfterDraw;
     private bool _screenshotTaken;
@@ -72,6 +68,8 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = setup.Frames == null,
         };
         IsFixedTimeStep = false;
+        // A scripted run goes at full speed behind another window too.
+        if (setup.Frames != null || setup.Script != null) InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.Title = "Tarvik";
         Window.AllowUserResizing = true;
@@ -123,19 +121,15 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
         }
         else
         {
-            _accumulator += gameTime.ElapsedGameTime;
-            int n = 0;
-            while (_accumulator >= s_tick && n < MaxTicksPerFrame)
+            for (int n = _pacer.TicksDue(); n > 0; n--)
             {
                 runtime.Tick();
                 _ticks++;
-                _accumulator -= s_tick;
-                n++;
             }
-            if (_accumulator >= s_tick) _accumulator = TimeSpan.Zero;
         }
         // A quit button ends the game after this frame is drawn, so a screenshot still shows it.
         if (runtime.QuitRequested) _quitAfterDraw = true;
+        else if (_setup.Frames == null && !_pacer.ShouldDraw(paused: runtime.Clock.TimeScale == 0, focused: IsActive)) SuppressDraw();
         base.Update(gameTime);
     }
 
