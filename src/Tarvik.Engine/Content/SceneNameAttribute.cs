@@ -27,3 +27,11 @@ public interface ISpriteNames
 {
     bool Contains(string name);
 }
+
+/// <summary>
+/// Marks a number or vector field that is a size or a radius: the loader rejects a negative value (or a vector
+/// with a negative part), which would build a shape inside out or draw a picture mirrored by accident.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class NotNegativeAttribute : Attribute { }
+

@@ -510,9 +510,9 @@ internal sealed class SceneParser
         if (type == typeof(int))
             return Yaml.TryInt(node, out var i) ? new ConstValue(at, i) : Fail(at, type, node);
         if (type == typeof(float))
-            return Yaml.TryFloat(node, out var f) ? new ConstValue(at, f) : Fail(at, type, node);
+            return Yaml.TryFloat(node, out var f) ? NotNegative(new ConstValue(at, f), f, member, at) : FailNumber(at, node);
         if (type == typeof(double))
-            return Yaml.TryDouble(node, out var d) ? new ConstValue(at, d) : Fail(at, type, node);
+            return Yaml.TryDouble(node, out var d) ? new ConstValue(at, d) : FailNumber(at, node);
         if (type == typeof(string))
         {
             if (node is not YamlScalarNode { Value: { } text }) return Fail(at, type, node);
@@ -529,8 +529,14 @@ internal sealed class SceneParser
         if (type == typeof(Vector2) || type == typeof(Vector3))
         {
             bool two = type == typeof(Vector2);
-            if (!Yaml.TryVector(node, 2, two ? 2 : 3, out var xyz)) return Fail(at, type, node);
-            return new ConstValue(at, two ? new Vector2(xyz.X, xyz.Y) : xyz);
+            if (!Yaml.TryVector(node, 2, two ? 2 : 3, out var xyz))
+            {
+                var why = Yaml.VectorProblem(node, 2, two ? 2 : 3, Expected(type), out var part);
+                Errors.Add(part == node ? at : at with { Line = LineOf(part) }, why ?? Yaml.Mismatch(Expected(type), node));
+                return null;
+            }
+            var value = new ConstValue(at, two ? new Vector2(xyz.X, xyz.Y) : xyz);
+            return NotNegative(value, MathF.Min(MathF.Min(xyz.X, xyz.Y), two ? 0 : xyz.Z), member, at);
         }
         if (type == typeof(Color))
             return Yaml.TryParseColor(node is YamlScalarNode sc ? sc.Value : null, out var color) ? new ConstValue(at, color) : Fail(at, type, node);
@@ -631,6 +637,20 @@ internal sealed class SceneParser
     {
         if (name.Length > 0 && _sounds != null && !_sounds.TryGet(name, out _))
             Errors.Add(at, $"unknown sound '{name}'");
+    }
+
+    private ValueDesc? FailNumber(SourceSpot at, YamlNode node)
+    {
+        Errors.Add(at, Yaml.NumberProblem(node));
+        return null;
+    }
+
+    // A size or radius below zero would build a shape inside out; the mark says which fields are sizes.
+    private ValueDesc? NotNegative(ConstValue value, float least, MemberSlot? member, SourceSpot at)
+    {
+        if (least >= 0 || member == null || !member.Has<NotNegativeAttribute>()) return value;
+        Errors.Add(at, $"{member.Name} must not be negative");
+        return null;
     }
 
     private ValueDesc? Fail(SourceSpot at, Type type, YamlNode node)

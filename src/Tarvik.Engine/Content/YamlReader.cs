@@ -19,6 +19,23 @@ internal static class Yaml
     /// <summary>The field of a problem with the file as a whole.</summary>
     public const string FileField = "(file)";
 
+    private static int? TabIndentedLine(string text)
+    {
+        int line = 1;
+        bool atIndent = true;
+        foreach (char c in text)
+        {
+            if (c == '\n')
+            {
+                line++;
+                atIndent = true;
+            }
+            else if (atIndent && c == '\t') return line;
+            else if (c != ' ') atIndent = false;
+        }
+        return null;
+    }
+
     /// <summary>1-based line where a node starts.</summary>
     public static int LineOf(YamlNode node) => (int)node.Start.Line;
 
@@ -29,6 +46,10 @@ internal static class Yaml
     public static DataProblem? Load(string file, string text, out YamlNode? root)
     {
         root = null;
+        // The YAML library reports a tab in the indentation at the token before it, often a line early; the line
+        // that holds the tab is the one to fix.
+        if (TabIndentedLine(text) is int tabLine)
+            return new DataProblem(file, tabLine, SyntaxField, "a tab in the indentation: indent with spaces");
         var stream = new YamlStream();
         try
         {
@@ -129,6 +150,61 @@ internal static class Yaml
     public static bool TryDouble(YamlNode node, out double value) =>
         double.TryParse(Plain(node), NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
 
+    /// <summary>
+    /// Why an unquoted text that reads as a number is still not one a field takes: NaN, an infinity, or a value
+    /// too large for a 32-bit float. Null for a finite number, and for text that is no number at all.
+    /// </summary>
+    public static string? NonFinite(string? text)
+    {
+        if (text == null || !double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d)
+            && !IsYamlSpecial(text, out d))
+            return null;
+        if (double.IsNaN(d)) return "NaN is not allowed";
+        if (double.IsInfinity(d)) return $"'{text}' is not allowed: numbers must be finite";
+        if (!float.IsFinite((float)d)) return $"'{text}' is too large (the largest number is about 3.4e38)";
+        return null;
+    }
+
+    // YAML's own spellings of NaN and the infinities, which .NET does not parse.
+    private static bool IsYamlSpecial(string text, out double value)
+    {
+        value = text switch
+        {
+            ".nan" or ".NaN" or ".NAN" => double.NaN,
+            ".inf" or ".Inf" or ".INF" or "+.inf" or "+.Inf" or "+.INF" => double.PositiveInfinity,
+            "-.inf" or "-.Inf" or "-.INF" => double.NegativeInfinity,
+            _ => 0,
+        };
+        return value != 0;
+    }
+
+    /// <summary>What is wrong with a node a number field was given: its own message, or "expected a number, got ...".</summary>
+    public static string NumberProblem(YamlNode node) => NonFinite(Plain(node)) ?? Mismatch(NumberExpected, node);
+
+    /// <summary>
+    /// What is wrong with a node a vector field was given, naming the part at fault ("x: 'fourteen' is not a
+    /// number"), and the node that holds the fault (the part, when one is). Null when it is a good vector.
+    /// </summary>
+    public static string? VectorProblem(YamlNode node, int min, int max, string expected, out YamlNode at)
+    {
+        at = node;
+        if (node is not YamlSequenceNode seq) return Mismatch(expected, node);
+        if (seq.Children.Count < min || seq.Children.Count > max)
+            return $"expected {expected}, got a list of {seq.Children.Count}";
+        ReadOnlySpan<string> names = ["x", "y", "z"];
+        for (int k = 0; k < seq.Children.Count; k++)
+        {
+            var part = seq.Children[k];
+            if (TryFloat(part, out _)) continue;
+            at = part;
+            var text = Plain(part);
+            return names[k] + ": " + (NonFinite(text) ?? (part is YamlScalarNode s && s.Value is { } v
+                ? text == null ? $"'{v}' is quoted; numbers are written without quotes" : $"'{v}' is not a number"
+                : Show(part) + " is not a number"));
+        }
+        return null;
+    }
+
     /// <summary>A list of <paramref name="min"/> to <paramref name="max"/> numbers (at most 3); missing ones are 0.</summary>
     public static bool TryVector(YamlNode node, int min, int max, out Vector3 value)
     {
@@ -197,7 +273,7 @@ internal sealed class YamlReader
         node is YamlScalarNode { Value: { } v } ? v : throw Error(node, field, Yaml.Mismatch(Yaml.TextExpected, node));
 
     public float Float(YamlNode node, string field) =>
-        Yaml.TryFloat(node, out var v) ? v : throw Error(node, field, Yaml.Mismatch(Yaml.NumberExpected, node));
+        Yaml.TryFloat(node, out var v) ? v : throw Error(node, field, Yaml.NumberProblem(node));
 
     /// <summary>A number within [<paramref name="min"/>, <paramref name="max"/>].</summary>
     public float Number(YamlNode node, string field, float min, float max)
@@ -210,7 +286,7 @@ internal sealed class YamlReader
 
     /// <summary>A number written inside a longer text (a condition's threshold).</summary>
     public float ParseFloat(YamlNode node, string field, string text) =>
-        Yaml.TryParseFloat(text, out var v) ? v : throw Error(node, field, Yaml.Mismatch(Yaml.NumberExpected, text));
+        Yaml.TryParseFloat(text, out var v) ? v : throw Error(node, field, Yaml.NonFinite(text) ?? Yaml.Mismatch(Yaml.NumberExpected, text));
 
     public int Int(YamlNode node, string field) =>
         Yaml.TryInt(node, out var v) ? v : throw Error(node, field, Yaml.Mismatch(Yaml.IntExpected, node));
@@ -222,8 +298,12 @@ internal sealed class YamlReader
     public bool ParseBool(YamlNode node, string field, string text) =>
         Yaml.TryParseBool(text, out var v) ? v : throw Error(node, field, Yaml.Mismatch(Yaml.BoolExpected, text));
 
-    public Vector2 Vec2(YamlNode node, string field) =>
-        Yaml.TryVector(node, 2, 2, out var v) ? new Vector2(v.X, v.Y) : throw Error(node, field, Yaml.Mismatch("[x, y]", node));
+    public Vector2 Vec2(YamlNode node, string field)
+    {
+        if (Yaml.TryVector(node, 2, 2, out var v)) return new Vector2(v.X, v.Y);
+        var why = Yaml.VectorProblem(node, 2, 2, "[x, y]", out var at);
+        throw Error(at, field, why ?? Yaml.Mismatch("[x, y]", node));
+    }
 
     public Color Colour(YamlNode node, string field) =>
         Yaml.TryParseColor((node as YamlScalarNode)?.Value, out var c) ? c : throw Error(node, field, Yaml.Mismatch(Yaml.ColourExpected, node));

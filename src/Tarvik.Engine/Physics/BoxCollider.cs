@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
+using Tarvik.Engine.Content;
 
 namespace Tarvik.Engine.Physics;
 
@@ -10,6 +11,7 @@ public sealed class BoxCollider : Collider
     private Vector2 _size = Vector2.One;
     private Vector2 _offset;
 
+    [NotNegative]
     public Vector2 Size { get => _size; set { _size = value; GeometryChanged(); } }
     public Vector2 Offset { get => _offset; set { _offset = value; GeometryChanged(); } }
 

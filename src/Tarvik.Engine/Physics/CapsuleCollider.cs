@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
+using Tarvik.Engine.Content;
 
 namespace Tarvik.Engine.Physics;
 
@@ -14,6 +15,7 @@ public sealed class CapsuleCollider : Collider
     private Vector2 _size = new(0.5f, 1f);
     private Vector2 _offset;
 
+    [NotNegative]
     public Vector2 Size { get => _size; set { _size = value; GeometryChanged(); } }
     public Vector2 Offset { get => _offset; set { _offset = value; GeometryChanged(); } }
 

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using Tarvik.Engine.Content;
 
 namespace Tarvik.Engine.Physics;
 
@@ -9,6 +10,7 @@ public sealed class CircleCollider : Collider
     private float _radius = 0.5f;
     private Vector2 _offset;
 
+    [NotNegative]
     public float Radius { get => _radius; set { _radius = value; GeometryChanged(); } }
     public Vector2 Offset { get => _offset; set { _offset = value; GeometryChanged(); } }
 

@@ -14,6 +14,7 @@ public sealed class ParallaxLayerRenderer : Renderer
     public string sprite = "";
 
     /// <summary>Size of one copy of the image in world units.</summary>
+    [NotNegative]
     public Vector2 size = new(10f, 5.625f);
 
     /// <summary>Centre of the copy at the object, relative to the object.</summary>

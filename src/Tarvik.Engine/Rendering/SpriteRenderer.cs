@@ -14,6 +14,7 @@ public sealed class SpriteRenderer : Renderer
     public string sprite = "";
 
     /// <summary>Drawn size in world units before the object's scale.</summary>
+    [NotNegative]
     public Vector2 size = Vector2.One;
 
     /// <summary>Centre of the image relative to the object, in its local units.</summary>

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Tarvik.Engine.Content;
 using Tarvik.Engine.Rendering;
 
 namespace Tarvik.Engine.UI;
@@ -30,6 +31,7 @@ public abstract class UIElement : Renderer
     public Vector2 Offset;
 
     /// <summary>Width and height in target pixels before the object's scale.</summary>
+    [NotNegative]
     public Vector2 Size = new(32, 32);
 
     /// <summary>The rectangle's top-left corner and size in target pixels, scale applied.</summary>

@@ -243,6 +243,17 @@ public class SceneLoadErrorTests
             """,
             "scenes/T.yaml:6: objects[0].children[0].ProbeCounter.cont: no field 'cont' on ProbeCounter"
         },
+        { "scene: T\nobjects:\n  - name: a\n    at: [fourteen, 5.5]\n", "scenes/T.yaml:4: objects[0].at: x: 'fourteen' is not a number" },
+        { "scene: T\nobjects:\n  - name: a\n    at: [1, .nan]\n", "scenes/T.yaml:4: objects[0].at: y: NaN is not allowed" },
+        { "scene: T\nobjects:\n  - name: a\n    at: [NaN, 1]\n", "scenes/T.yaml:4: objects[0].at: x: NaN is not allowed" },
+        { "scene: T\nobjects:\n  - name: a\n    at: [1e39, 1]\n", "scenes/T.yaml:4: objects[0].at: x: '1e39' is too large" },
+        { "scene: T\nobjects:\n  - name: a\n    at:\n      - 1\n      - \"2\"\n", "scenes/T.yaml:6: objects[0].at: y: '2' is quoted" },
+        { "scene: T\nobjects:\n  - name: a\n    at: [1, 2, 3, 4]\n", "scenes/T.yaml:4: objects[0].at: expected [x, y] or [x, y, z], got a list of 4" },
+        { "scene: T\nobjects:\n  - name: a\n    ProbeMover: { moveSpeed: .inf }\n", "scenes/T.yaml:4: objects[0].ProbeMover.moveSpeed: '.inf' is not allowed" },
+        { "scene: T\nobjects:\n  - name: a\n    BoxCollider: { Size: [1, -2] }\n", "scenes/T.yaml:4: objects[0].BoxCollider.Size: Size must not be negative" },
+        { "scene: T\nobjects:\n  - name: a\n    CircleCollider: { Radius: -0.5 }\n", "scenes/T.yaml:4: objects[0].CircleCollider.Radius: Radius must not be negative" },
+        { "scene: T\nobjects:\n  - name: a\n    SpriteRenderer: { size: [-1, 1] }\n", "scenes/T.yaml:4: objects[0].SpriteRenderer.size: size must not be negative" },
+        { "scene: T\nobjects:\n  - name: a\n\t  at: [1, 2]\n", "scenes/T.yaml:4: (syntax): a tab in the indentation" },
     };
 
     [Theory]
