@@ -53,6 +53,8 @@ internal sealed class PreferenceMap
 
     public void Set(string key, PreferenceEntry entry) => _entries[Check(key)] = entry;
 
+    public bool TryGet(string key, out PreferenceEntry entry) => _entries.TryGetValue(key, out entry);
+
     public void Clear() => _entries.Clear();
 
     public static string Check(string key) => key ?? throw new ArgumentNullException(nameof(key));
