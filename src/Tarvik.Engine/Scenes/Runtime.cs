@@ -102,7 +102,7 @@ public sealed class Runtime
             return false;
         }
         if (_inTick) _pendingScene = name;
-        else LoadOrReport(name);
+        else _ = LoadOrReport(name);
         return true;
     }
 
@@ -124,6 +124,7 @@ public sealed class Runtime
     public void Tick()
     {
         var scene = ActiveScene ?? throw new InvalidOperationException("no scene loaded");
+        float timeScaleAtStart = Clock.TimeScale;
         _inTick = true;
         try
         {
@@ -162,21 +163,25 @@ public sealed class Runtime
         {
             var name = _pendingScene;
             _pendingScene = null;
-            LoadOrReport(name);
+            // A button that leaves a paused page sets the clock going before it asks for the scene; when the scene
+            // cannot be loaded the player stays on that page, so the clock stays as it was too.
+            if (!LoadOrReport(name)) Clock.TimeScale = timeScaleAtStart;
         }
     }
 
-    private void LoadOrReport(string name)
+    private bool LoadOrReport(string name)
     {
         try
         {
             LoadNow(name);
+            return true;
         }
         catch (DataFileException e)
         {
             // A broken level file is a content error, not a crash: the player stays where they were.
             Log.Error($"the scene '{name}' cannot be loaded; staying in '{ActiveSceneName}':\n{e.Message}");
             SceneLoadFailed?.Invoke(name, e);
+            return false;
         }
     }
 }

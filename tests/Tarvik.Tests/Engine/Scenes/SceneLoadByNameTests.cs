@@ -59,6 +59,36 @@ public class SceneLoadByNameTests
         Assert.Equal("Next", g.Runtime.ActiveSceneName);
     }
 
+    /// <summary>A pause page's map button: sets the clock going, then asks for the scene.</summary>
+    private sealed class MapButton : Behaviour
+    {
+        public bool Pressed;
+
+        protected internal override void Update()
+        {
+            if (!Pressed) return;
+            Pressed = false;
+            Time.TimeScale = 1;
+            Runtime.TryLoadScene("Broken", GameObject.Name);
+        }
+    }
+
+    [Fact]
+    public void A_button_whose_scene_is_broken_leaves_the_paused_clock_as_it_was()
+    {
+        var g = new GameHarness(_ => { }, "Start", new TwoScenes());
+        var button = g.Runtime.ActiveScene!.CreateObject("MapButton").AddComponent<MapButton>();
+        g.Tick();
+        g.Runtime.Clock.TimeScale = 0;
+
+        button.Pressed = true;
+        g.Tick();
+
+        Assert.Equal("Start", g.Runtime.ActiveSceneName);
+        Assert.Equal(0f, g.Runtime.Clock.TimeScale);
+        Assert.Contains(g.Log.Recent, l => l.Contains("content/scenes/Broken.yaml:7", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_first_scene_loads_outside_a_tick_and_a_broken_one_throws_to_the_host()
     {
