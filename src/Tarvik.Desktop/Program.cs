@@ -37,6 +37,14 @@ public static partial class Program
             Console.WriteLine(HostOptions.Usage);
             return ExitOk;
         }
+        // A scene name is part of the command line: a wrong one is said before anything else is tried.
+        var scenes = new ContentSceneSource(options.ContentPath ?? GameBoot.DefaultContentDirectory, new ComponentRegistry()).SceneNames;
+        var sceneName = options.Scene ?? GameBoot.FirstScene;
+        if (!scenes.Contains(sceneName))
+        {
+            Console.Error.WriteLine("Tarvik: " + HostOptions.UnknownScene(sceneName, scenes));
+            return ExitUsage;
+        }
         if (!HasDisplay())
         {
             Console.Error.WriteLine(NoDisplayMessage);
@@ -89,12 +97,6 @@ public static partial class Program
     {
         var contentDirectory = options.ContentPath ?? GameBoot.DefaultContentDirectory;
         var sceneName = options.Scene ?? GameBoot.FirstScene;
-        var scenes = new ContentSceneSource(contentDirectory, new ComponentRegistry()).SceneNames;
-        if (!scenes.Contains(sceneName))
-        {
-            Console.Error.WriteLine("Tarvik: " + HostOptions.UnknownScene(sceneName, scenes));
-            return ExitUsage;
-        }
         log.Info("starting in scene " + sceneName);
         // Content loads (and the first scene is read and checked) while the window and the devices start.
         var loading = Task.Run(() =>

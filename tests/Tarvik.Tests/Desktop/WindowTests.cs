@@ -237,7 +237,8 @@ public class WindowTests
     public void An_unknown_scene_lists_the_scenes_and_exits_2(string scene, string message)
     {
         using var home = new TempFolder();
-        var r = GameProcess.Run(home.Path, s_anyDisplay, "--scene", scene, "--frames", "1");
+        // Said before the display is looked for, like any other mistake on the command line.
+        var r = GameProcess.Run(home.Path, s_noDisplay, "--scene", scene, "--frames", "1");
 
         Assert.Equal(2, r.ExitCode);
         Assert.Contains($"there is no scene named '{scene}'", r.Stderr);
