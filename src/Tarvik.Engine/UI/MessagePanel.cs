@@ -24,6 +24,7 @@ public sealed class MessagePanel
 
     private readonly Queue<(string Title, string Text)> _waiting = new();
     private (string Title, string Text)? _current;
+    private (string Title, string Text) _last;
     private List<string>? _lines;
     private float _shownFor;
 
@@ -38,9 +39,14 @@ public sealed class MessagePanel
     /// <summary>How many messages wait behind the one on screen.</summary>
     public int Waiting => _waiting.Count;
 
-    /// <summary>Queues a message; <paramref name="text"/> may hold several lines.</summary>
+    /// <summary>
+    /// Queues a message; <paramref name="text"/> may hold several lines. The same message again, while it is on
+    /// screen or last in line, is not queued twice (content that retries a broken load every frame).
+    /// </summary>
     public void Show(string title, string text)
     {
+        if (_current == (title, text) || (_waiting.Count > 0 && _last == (title, text))) return;
+        _last = (title, text);
         if (_current == null)
         {
             _current = (title, text);

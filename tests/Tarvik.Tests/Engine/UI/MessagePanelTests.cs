@@ -44,6 +44,23 @@ public sealed class MessagePanelTests
     }
 
     [Fact]
+    public void A_message_repeated_every_frame_is_shown_once_and_again_only_after_it_was_closed()
+    {
+        var panel = new MessagePanel();
+        for (int i = 0; i < 100; i++) panel.Show("The scene 'Level1' cannot be loaded", "Level1.yaml:11: theme: unknown theme");
+        Assert.Equal(0, panel.Waiting);
+        panel.Show("Your saved game was damaged", "kept aside");
+        for (int i = 0; i < 100; i++) panel.Show("Your saved game was damaged", "kept aside");
+        Assert.Equal(1, panel.Waiting);
+
+        panel.Update(MessagePanel.MinimumSeconds, pressed: true);
+        panel.Update(MessagePanel.MinimumSeconds, pressed: true);
+        Assert.Null(panel.CurrentText);
+        panel.Show("The scene 'Level1' cannot be loaded", "Level1.yaml:11: theme: unknown theme");
+        Assert.Equal("The scene 'Level1' cannot be loaded", panel.CurrentTitle);
+    }
+
+    [Fact]
     public void A_shown_message_draws_a_panel_with_its_text_and_nothing_is_drawn_without_one()
     {
         var panel = new MessagePanel();
