@@ -15,9 +15,12 @@ public sealed class HostOptions
                               (the 640x360 picture scaled x2 to 1280x720)
           --input FILE        play the scripted input in FILE instead of the keyboard, gamepad and mouse
           --seed N            seed of the game's random numbers (default 12345)
+          --content FOLDER    read the game's content (scenes, rigs, sounds, ...) from FOLDER
+                              instead of the content folder beside the game
           --help              show this text
 
-        Exit codes: 0 done, 1 crashed (see the crash log), 2 bad command line, 3 no display.
+        Exit codes: 0 done, 1 crashed (see the crash log), 2 bad command line or broken content,
+        3 no display.
         """;
 
     public string? Scene { get; private set; }
@@ -25,6 +28,9 @@ public sealed class HostOptions
     public string? ScreenshotPath { get; private set; }
     public string? InputPath { get; private set; }
     public int Seed { get; private set; } = 12345;
+
+    /// <summary>The content folder given on the command line (full path); null uses the one beside the game.</summary>
+    public string? ContentPath { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Parses the arguments; on failure returns null and a message naming the bad option.</summary>
@@ -77,6 +83,15 @@ public sealed class HostOptions
                     }
                     o.Seed = s;
                     break;
+                case "--content":
+                    if (!TryValue(args, ref i, out var content, out error)) return null;
+                    o.ContentPath = Path.GetFullPath(content);
+                    if (!Directory.Exists(Path.Combine(o.ContentPath, "scenes")))
+                    {
+                        error = $"--content: '{o.ContentPath}' is not a content folder (it has no scenes folder)";
+                        return null;
+                    }
+                    break;
                 default:
                     error = $"unknown option '{a}'";
                     return null;
@@ -96,5 +111,19 @@ public sealed class HostOptions
         value = args[++i];
         error = null;
         return true;
+    }
+
+    /// <summary>
+    /// What to say about a scene name that is not there: the scenes there are, and the one that differs only in
+    /// case when there is one ("sandbox" for "Sandbox").
+    /// </summary>
+    public static string UnknownScene(string name, IEnumerable<string> scenes)
+    {
+        var names = scenes.Order(StringComparer.Ordinal).ToList();
+        var text = new System.Text.StringBuilder($"there is no scene named '{name}'");
+        var near = names.FirstOrDefault(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase));
+        if (near != null) text.Append($"; did you mean '{near}'? (names are case-sensitive)");
+        text.Append(names.Count == 0 ? ". The content folder has no scenes." : ". The scenes are: " + string.Join(", ", names) + ".");
+        return text.ToString();
     }
 }

@@ -1,7 +1,10 @@
 using System.Runtime.InteropServices;
+using Tarvik.Engine.Content;
 using Tarvik.Engine.Input;
+using Tarvik.Engine.Rendering;
 using Tarvik.Engine.Services;
 using Tarvik.Engine.Storage;
+using Tarvik.Engine.UI;
 using Tarvik.Game;
 
 namespace Tarvik.Desktop;
@@ -11,6 +14,9 @@ public static partial class Program
     public const int ExitOk = 0;
     public const int ExitCrashed = 1;
     public const int ExitUsage = 2;
+
+    /// <summary>The content the game starts with is broken: the same code as a bad command line, for it is the player's input too.</summary>
+    public const int ExitBadContent = 2;
     public const int ExitNoDisplay = 3;
 
     public const string NoDisplayMessage =
@@ -31,6 +37,14 @@ public static partial class Program
             Console.WriteLine(HostOptions.Usage);
             return ExitOk;
         }
+        // A scene name is part of the command line: a wrong one is said before anything else is tried.
+        var scenes = new ContentSceneSource(options.ContentPath ?? GameBoot.DefaultContentDirectory, new ComponentRegistry()).SceneNames;
+        var sceneName = options.Scene ?? GameBoot.FirstScene;
+        if (!scenes.Contains(sceneName))
+        {
+            Console.Error.WriteLine("Tarvik: " + HostOptions.UnknownScene(sceneName, scenes));
+            return ExitUsage;
+        }
         if (!HasDisplay())
         {
             Console.Error.WriteLine(NoDisplayMessage);
@@ -39,15 +53,18 @@ public static partial class Program
         // Without this SDL falls back to an invisible offscreen window when the display cannot be opened.
         // .NET keeps its own copy of the environment, so SDL only sees what libc's setenv writes.
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")))
-            _ = SetEnv("SDL_VIDEODRIVER", "x11,wayland", 1);
+            _ = SetEnv("SDL_VIDEODRIVER", VideoDrivers(), 1);
         // Mesa's software renderer starts a thread per core, and for a 640x360 picture their hand-offs cost more
         // than the drawing: two threads keep 60 frames a second at under half the processor time. Hardware GL
         // ignores the setting, and a value the user set wins.
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("LP_NUM_THREADS")))
             _ = SetEnv("LP_NUM_THREADS", "2", 1);
 
-        var log = new MemoryLog();
         var paths = UserPaths.FromEnvironment();
+        using var logFile = LogFile.Open(paths.DataFolder, out var logProblem);
+        // Every line goes to the log file; warnings and errors also to the terminal, where a player sees them.
+        var log = new MemoryLog(problems: Console.Error, file: logFile);
+        if (logProblem != null) log.Warn(logProblem);
         var crash = new CrashReporter(log, paths.DataFolder);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
@@ -57,6 +74,12 @@ public static partial class Program
         {
             return Run(options, paths, log);
         }
+        catch (Exception e) when (ContentError(e) is { } content)
+        {
+            // Broken content is the player's or the level author's to mend, not a crash: say what and where.
+            log.Error("the game cannot start, its content is broken:\n" + content.Message);
+            return ExitBadContent;
+        }
         catch (Exception e)
         {
             crash.Report(e);
@@ -64,19 +87,26 @@ public static partial class Program
         }
     }
 
+    /// <summary>The content error (file, line and field) behind an exception, however it was wrapped; null for any other fault.</summary>
+    internal static Exception? ContentError(Exception? e)
+    {
+        for (; e != null; e = e.InnerException)
+        {
+            if (e is DataFileException or FontFormatException) return e;
+            if (e is AggregateException all && all.InnerExceptions.Count == 1) return ContentError(all.InnerExceptions[0]);
+        }
+        return null;
+    }
+
     private static int Run(HostOptions options, UserPaths paths, MemoryLog log)
     {
+        var contentDirectory = options.ContentPath ?? GameBoot.DefaultContentDirectory;
         var sceneName = options.Scene ?? GameBoot.FirstScene;
-        if (!GameBoot.SceneExists(GameBoot.DefaultContentDirectory, sceneName))
-        {
-            Console.Error.WriteLine($"Tarvik: there is no scene named '{sceneName}'.");
-            return ExitUsage;
-        }
         log.Info("starting in scene " + sceneName);
         // Content loads (and the first scene is read and checked) while the window and the devices start.
         var loading = Task.Run(() =>
         {
-            var loaded = GameBoot.LoadContent(GameBoot.DefaultContentDirectory, log);
+            var loaded = GameBoot.LoadContent(contentDirectory, log);
             loaded.Scenes.Describe(sceneName);
             return loaded;
         });
@@ -105,12 +135,13 @@ public static partial class Program
             }
         }
 
+        var messages = new MessagePanel();
         using var prefs = new SqlitePreferenceStore(paths, log);
         if (prefs.KeptAsidePath != null)
         {
             var note = $"The saved game at {prefs.Path} was damaged; it was kept aside as {prefs.KeptAsidePath} and a fresh one was started.";
-            Console.Error.WriteLine("Tarvik: " + note);
             log.Warn(note);
+            messages.Show("Your saved game was damaged", note);
         }
         var analytics = new JsonLinesAnalytics(paths, log);
         using var audio = new MonoGameAudio(log);
@@ -123,7 +154,14 @@ public static partial class Program
             // A script that names its last tick ends the run there unless the command line says otherwise.
             Frames = options.Frames ?? (script?.EndTick is int end ? end + 1 : null),
             ScreenshotPath = options.ScreenshotPath,
-            CreateRuntime = input => GameBoot.CreateRuntime(loading.GetAwaiter().GetResult(), prefs, analytics, audio, log, input, sceneName, options.Seed),
+            Messages = messages,
+            CreateRuntime = input =>
+            {
+                var runtime = GameBoot.CreateRuntime(loading.GetAwaiter().GetResult(), prefs, analytics, audio, log, input, sceneName, options.Seed);
+                // The runtime has logged it and stays in the scene it was in; the player is told in the window.
+                runtime.SceneLoadFailed += (name, e) => messages.Show($"The scene '{name}' cannot be loaded", e.Message);
+                return runtime;
+            },
         };
         using var game = new TarvikGame(setup);
         try
@@ -132,14 +170,52 @@ public static partial class Program
         }
         catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e)
         {
-            // The display variables are set but point nowhere usable (a closed X server, no OpenGL): say so plainly.
-            var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-            Console.Error.WriteLine($"Tarvik could not open a window with OpenGL on the display '{display}': {e.InnerException?.Message ?? e.Message}");
-            log.Error("no window: " + e);
+            // The display variables are set but point nowhere usable (no server there, no OpenGL): say so plainly.
+            Console.Error.WriteLine(NoWindowMessage(e, Environment.GetEnvironmentVariable));
+            log.Info("no window: " + e);
             return ExitNoDisplay;
         }
         log.Info("quit after " + game.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ticks");
         return ExitOk;
+    }
+
+    /// <summary>The SDL video drivers to try: only those whose display variable is set, so SDL does not try the other.</summary>
+    private static string VideoDrivers()
+    {
+        bool x11 = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        return x11 && wayland ? "x11,wayland" : wayland ? "wayland" : "x11";
+    }
+
+    /// <summary>
+    /// What to tell a player whose display variables name a display that gives no window. The graphics layer's
+    /// own reason is often a bare null reference, so the message says what was tried and, for a local X display
+    /// whose socket is missing, that no X server runs there.
+    /// </summary>
+    internal static string NoWindowMessage(Exception e, Func<string, string?> getEnv)
+    {
+        var display = getEnv("DISPLAY");
+        var wayland = getEnv("WAYLAND_DISPLAY");
+        string which = !string.IsNullOrEmpty(display) ? $"the X display '{display}' (DISPLAY)" : $"the Wayland display '{wayland}' (WAYLAND_DISPLAY)";
+        string why;
+        if (!string.IsNullOrEmpty(display) && LocalX11Socket(display) is { } socket && !File.Exists(socket))
+            why = "no X server is running there";
+        else
+        {
+            var reason = e.InnerException is NullReferenceException or null ? e.Message : e.InnerException.Message;
+            why = "it could not be opened, or it has no OpenGL (" + reason.TrimEnd('.') + ")";
+        }
+        return $"Tarvik cannot open a window on {which}: {why}. Check that the display is running and that this user may use it, or run the game under xvfb-run.";
+    }
+
+    // ":1" and ":1.0" are local displays with a socket under /tmp/.X11-unix; "host:1" goes over the network.
+    private static string? LocalX11Socket(string display)
+    {
+        if (!display.StartsWith(':')) return null;
+        var number = display[1..];
+        int dot = number.IndexOf('.', StringComparison.Ordinal);
+        if (dot >= 0) number = number[..dot];
+        return number.Length > 0 && number.All(char.IsAsciiDigit) ? "/tmp/.X11-unix/X" + number : null;
     }
 
     private static bool HasDisplay() =>

@@ -29,6 +29,9 @@ internal sealed class HostSetup
 
     public long? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>What the player is told over the game (a broken level, a damaged saved game).</summary>
+    public Tarvik.Engine.UI.MessagePanel Messages { get; init; } = new();
 }
 
 /// <summary>
@@ -42,6 +45,7 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
     private readonly DrawList _drawList = new();
     private readonly OnScreenControls _controls = new(Camera.TargetSize.X, Camera.TargetSize.Y) { ButtonIcons = ArtLibrary.ControlIcons };
     private readonly Letterbox _letterbox = new(Camera.TargetSize);
+    private readonly MessageOverlay _messages;
 
     private Runtime? _runtime;
     private DrawListRenderer? _renderer;
@@ -58,6 +62,7 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
     public TarvikGame(HostSetup setup)
     {
         _setup = setup;
+        _messages = new MessageOverlay(setup.Messages);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 1280,
@@ -108,6 +113,7 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         HandleWindowKeys();
+        _messages.Update(gameTime, IsActive);
         var runtime = _runtime!;
         if (_setup.Frames is long frames)
         {
@@ -162,6 +168,7 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
         }
         scene.BuildDrawList(_drawList, _setup.Content.Render);
         _controls.Draw(_drawList, _setup.Content.Atlas);
+        _messages.Draw(_drawList, _setup.Content.Render);
         // The controls were added after the scene sorted its list.
         _drawList.Sort();
         _renderer!.Draw(_drawList, _setup.Content.Atlas, Camera.TargetSize);

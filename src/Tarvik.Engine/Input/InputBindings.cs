@@ -21,10 +21,11 @@ public struct PadState
 
 /// <summary>
 /// Which keyboard keys and gamepad buttons feed each virtual control. Kept as JSON in the config folder
-/// ("bindings.json"), one entry per control with MonoGame <see cref="Keys"/> and <see cref="Buttons"/> names:
-/// <code>{ "stickDeadZone": 0.25, "leftStick": true, "Jump": { "keys": ["Space", "W"], "buttons": ["A"] }, ... }</code>
+/// ("bindings.json"), one entry per control, named as the player reads the controls (<see cref="ControlNames"/>),
+/// with MonoGame <see cref="Keys"/> and <see cref="Buttons"/> names:
+/// <code>{ "stickDeadZone": 0.25, "leftStick": true, "Jump": { "keys": ["Space", "W"], "buttons": ["A"] }, "Sword": ... }</code>
 /// "Left" and "Right" feed the axis "Horizontal" (with the left stick when "leftStick" is true);
-/// the platform's standard "hit" is whatever the "hit" entry binds.
+/// the platform's standard "hit" is whatever the "Sword" entry binds.
 /// </summary>
 public sealed class InputBindings
 {
@@ -33,7 +34,7 @@ public sealed class InputBindings
 
     public const float DefaultDeadZone = 0.25f;
 
-    /// <summary>Entry names in the file: the axis halves, then every virtual button by its own name.</summary>
+    /// <summary>Entry names in the file: the axis halves, then every virtual button by the player's name of it.</summary>
     public static readonly IReadOnlyList<string> EntryNames = BuildEntryNames();
 
     private const int LeftEntry = 0;
@@ -57,7 +58,7 @@ public sealed class InputBindings
     /// <summary>Whether the left stick feeds "Horizontal".</summary>
     public bool LeftStickMovesHorizontal { get; }
 
-    /// <summary>The keys bound to an entry ("Left", "Right" or a virtual button's name).</summary>
+    /// <summary>The keys bound to an entry ("Left", "Right" or a button's name, the player's or the system's).</summary>
     public IReadOnlyList<Keys> KeysFor(string entry) => _keys[IndexOf(entry)];
 
     /// <summary>The gamepad buttons bound to an entry, as a set.</summary>
@@ -74,22 +75,30 @@ public sealed class InputBindings
 
     private static void DefaultEntry(int entry, out Keys[] keys, out Buttons buttons)
     {
-        (keys, buttons) = EntryNames[entry] switch
+        if (entry == LeftEntry)
         {
-            "Left" => (new[] { Keys.Left, Keys.A }, Buttons.DPadLeft),
-            "Right" => (new[] { Keys.Right, Keys.D }, Buttons.DPadRight),
-            "Jump" => (new[] { Keys.Space, Keys.W, Keys.Up, Keys.Z }, Buttons.A),
-            "hit" => (new[] { Keys.J, Keys.X }, Buttons.X),
-            "hit2" => (new[] { Keys.K, Keys.C }, Buttons.Y),
-            "hit3" => (new[] { Keys.L, Keys.V }, Buttons.B),
-            "shield" => (new[] { Keys.S, Keys.Down, Keys.LeftShift }, Buttons.RightShoulder | Buttons.LeftShoulder),
-            "Pause" => (new[] { Keys.Escape }, Buttons.Start),
-            "Confirm" => (new[] { Keys.Enter }, Buttons.A),
-            "Back" => (new[] { Keys.Back }, Buttons.B),
-            "FocusUp" => (new[] { Keys.Up }, Buttons.DPadUp),
-            "FocusDown" => (new[] { Keys.Down }, Buttons.DPadDown),
-            "FocusLeft" => (new[] { Keys.Left }, Buttons.DPadLeft),
-            "FocusRight" => (new[] { Keys.Right }, Buttons.DPadRight),
+            (keys, buttons) = (new[] { Keys.Left, Keys.A }, Buttons.DPadLeft);
+            return;
+        }
+        if (entry == RightEntry)
+        {
+            (keys, buttons) = (new[] { Keys.Right, Keys.D }, Buttons.DPadRight);
+            return;
+        }
+        (keys, buttons) = (VirtualButton)(entry - FirstButtonEntry) switch
+        {
+            VirtualButton.Jump => (new[] { Keys.Space, Keys.W, Keys.Up, Keys.Z }, Buttons.A),
+            VirtualButton.hit => (new[] { Keys.J, Keys.X }, Buttons.X),
+            VirtualButton.hit2 => (new[] { Keys.K, Keys.C }, Buttons.Y),
+            VirtualButton.hit3 => (new[] { Keys.L, Keys.V }, Buttons.B),
+            VirtualButton.shield => (new[] { Keys.S, Keys.Down, Keys.LeftShift }, Buttons.RightShoulder | Buttons.LeftShoulder),
+            VirtualButton.Pause => (new[] { Keys.Escape }, Buttons.Start),
+            VirtualButton.Confirm => (new[] { Keys.Enter }, Buttons.A),
+            VirtualButton.Back => (new[] { Keys.Back }, Buttons.B),
+            VirtualButton.FocusUp => (new[] { Keys.Up }, Buttons.DPadUp),
+            VirtualButton.FocusDown => (new[] { Keys.Down }, Buttons.DPadDown),
+            VirtualButton.FocusLeft => (new[] { Keys.Left }, Buttons.DPadLeft),
+            VirtualButton.FocusRight => (new[] { Keys.Right }, Buttons.DPadRight),
             _ => (Array.Empty<Keys>(), Buttons.None),
         };
     }
@@ -156,6 +165,7 @@ public sealed class InputBindings
 
             float deadZone = DefaultDeadZone;
             bool leftStick = true;
+            var seen = new string?[EntryNames.Count];
             foreach (var prop in root.EnumerateObject())
             {
                 switch (prop.Name)
@@ -177,9 +187,12 @@ public sealed class InputBindings
                 int entry = IndexOfOrMinus(prop.Name);
                 if (entry < 0)
                 {
-                    log.Warn($"input bindings {fileName}: unknown entry \"{prop.Name}\"; ignored");
+                    log.Warn($"input bindings {fileName}: unknown entry \"{prop.Name}\"; ignored (the controls are {ControlNames.List}, and \"stickDeadZone\" and \"leftStick\")");
                     continue;
                 }
+                if (seen[entry] != null)
+                    log.Warn($"input bindings {fileName}: \"{prop.Name}\" binds the same control as \"{seen[entry]}\" above; the later one is used");
+                seen[entry] = prop.Name;
                 if (TryReadEntry(prop.Value, out var keys, out var buttons, out var problem))
                 {
                     result._keys[entry] = keys;
@@ -314,18 +327,17 @@ public sealed class InputBindings
     {
         var buttons = Enum.GetValues<VirtualButton>();
         var names = new string[FirstButtonEntry + buttons.Length];
-        names[LeftEntry] = "Left";
-        names[RightEntry] = "Right";
+        names[LeftEntry] = ControlNames.Left;
+        names[RightEntry] = ControlNames.Right;
         // Entry i + FirstButtonEntry is the button whose bit is i, as Fill relies on.
-        foreach (var b in buttons) names[FirstButtonEntry + (int)b] = b.ToString();
+        foreach (var b in buttons) names[FirstButtonEntry + (int)b] = ControlNames.Of(b);
         return names;
     }
 
     private static int IndexOfOrMinus(string name)
     {
-        for (int i = 0; i < EntryNames.Count; i++)
-            if (EntryNames[i] == name) return i;
-        return -1;
+        if (ControlNames.IsAxisHalf(name, out float direction)) return direction < 0 ? LeftEntry : RightEntry;
+        return ControlNames.TryParseButton(name, out var b) ? FirstButtonEntry + (int)b : -1;
     }
 
     private static int IndexOf(string entry)

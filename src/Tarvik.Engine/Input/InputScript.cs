@@ -7,8 +7,8 @@ namespace Tarvik.Engine.Input;
 /// <summary>A script that cannot be read; the message names the file, the line and the offending word.</summary>
 public sealed class InputScriptException : Exception
 {
-    public InputScriptException(string fileName, int line, string word, string problem)
-        : base($"{fileName}:{line}: {problem} ('{word}')")
+    public InputScriptException(string fileName, int line, string word, string problem, string? hint = null)
+        : base($"{fileName}:{line}: {problem} ('{word}')" + (hint == null ? "" : "; " + hint))
     {
         FileName = fileName;
         Line = line;
@@ -33,9 +33,11 @@ public sealed class InputScriptException : Exception
 /// <item><c>key K ...</c>: keyboard keys, by their <see cref="Keys"/> names (<c>F5</c>, <c>Up</c>), held during the span.</item>
 /// </list>
 /// <para>
-/// Controls: <c>Left</c> and <c>Right</c> (the axis at -1 and +1; both at once cancel), <c>Jump</c>, <c>hit</c>, <c>hit2</c>,
-/// <c>hit3</c>, <c>shield</c>, <c>Pause</c>, <c>Confirm</c>, <c>Back</c>, <c>FocusUp</c>, <c>FocusDown</c>, <c>FocusLeft</c>,
-/// <c>FocusRight</c>, and <c>hitstd</c> for the platform's standard "hit". Names are case-sensitive.
+/// Controls, by the player's names (<see cref="ControlNames"/>): <c>Left</c> and <c>Right</c> (the axis at -1 and +1;
+/// both at once cancel), <c>Jump</c>, <c>Sword</c>, <c>Shoot</c>, <c>Splash</c>, <c>Shield</c>, <c>Pause</c>,
+/// <c>Confirm</c>, <c>Back</c>, <c>FocusUp</c>, <c>FocusDown</c>, <c>FocusLeft</c>, <c>FocusRight</c>, and
+/// <c>hitstd</c> for the platform's standard "hit". The system's names (<c>hit</c>, <c>hit2</c>, <c>hit3</c>,
+/// <c>shield</c>) still read, and control names match in any case; key names are case-sensitive.
 /// Overlapping lines add up. A line <c>end N</c> (at most one) says the run is over after tick N.
 /// </para>
 /// <code>
@@ -164,14 +166,18 @@ public sealed class InputScript : IInputSource
 
     private static void AddControl(ref Span span, string word, string fileName, int lineNo)
     {
-        switch (word)
+        if (ControlNames.IsAxisHalf(word, out float direction))
         {
-            case "Left": span.Axis -= 1; return;
-            case "Right": span.Axis += 1; return;
-            case "hitstd": span.StandardHit = true; return;
+            span.Axis += direction;
+            return;
         }
-        if (!TryParseName(word, out VirtualButton b))
-            throw new InputScriptException(fileName, lineNo, word, "unknown control");
+        if (word == "hitstd")
+        {
+            span.StandardHit = true;
+            return;
+        }
+        if (!ControlNames.TryParseButton(word, out VirtualButton b))
+            throw new InputScriptException(fileName, lineNo, word, "unknown control", "the controls are " + ControlNames.List);
         span.Buttons |= 1 << (int)b;
     }
 

@@ -104,10 +104,14 @@ public sealed class TileMapRenderer : Renderer
     {
         _regions = new Rectangle[_palette.Length];
         _found = new bool[_palette.Length];
+        // The palette keeps names no cell uses any more (a grid's own names, once themed): only used ones must exist.
+        var used = new bool[_palette.Length];
+        foreach (var cell in _cells)
+            if (cell >= 0) used[cell] = true;
         for (int i = 0; i < _palette.Length; i++)
         {
             _found[i] = atlas.TryGet(_palette[i], out _regions[i]);
-            if (!_found[i]) Scene.Runtime.Log.Warn($"tile map '{GameObject.Name}': atlas has no image '{_palette[i]}'");
+            if (!_found[i] && used[i]) Scene.Runtime.Log.Warn($"tile map '{GameObject.Name}': atlas has no image '{_palette[i]}'");
         }
         _resolvedFor = atlas;
     }

@@ -1,4 +1,5 @@
 using Tarvik.Engine.Audio;
+using Tarvik.Engine.Content;
 using Tarvik.Engine.Input;
 using Tarvik.Engine.Services;
 using Tarvik.Engine.Storage;
@@ -72,6 +73,13 @@ public sealed class Runtime
     /// <summary>Raised after a scene has been built and become active.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// Raised when a scene that content asked for (<see cref="TryLoadScene"/>: a button, a sequence) cannot be built
+    /// because its data is broken. The error is logged and the scene that was running goes on, so the host only has
+    /// to show the message. <see cref="LoadScene"/> (the host's first scene) throws instead.
+    /// </summary>
+    public event Action<string, DataFileException>? SceneLoadFailed;
+
     /// <summary>Requests a scene load; it happens at the end of the current tick (at once when no tick runs).</summary>
     public void LoadScene(string name)
     {
@@ -82,7 +90,8 @@ public sealed class Runtime
 
     /// <summary>
     /// Loads a scene that content asked for by name (a button, a sequence, a panel). An empty or unknown name is a
-    /// level design error: it is logged with the asking object's name and the scene stays.
+    /// level design error: it is logged with the asking object's name and the scene stays. A scene whose data is
+    /// broken is reported through <see cref="SceneLoadFailed"/>, and the scene stays too.
     /// </summary>
     /// <returns>Whether the load was requested.</returns>
     public bool TryLoadScene(string name, string askedBy)
@@ -92,7 +101,8 @@ public sealed class Runtime
             Log.Error($"'{askedBy}': no scene named '{name}' to load");
             return false;
         }
-        LoadScene(name);
+        if (_inTick) _pendingScene = name;
+        else _ = LoadOrReport(name);
         return true;
     }
 
@@ -114,6 +124,7 @@ public sealed class Runtime
     public void Tick()
     {
         var scene = ActiveScene ?? throw new InvalidOperationException("no scene loaded");
+        float timeScaleAtStart = Clock.TimeScale;
         _inTick = true;
         try
         {
@@ -152,7 +163,25 @@ public sealed class Runtime
         {
             var name = _pendingScene;
             _pendingScene = null;
+            // A button that leaves a paused page sets the clock going before it asks for the scene; when the scene
+            // cannot be loaded the player stays on that page, so the clock stays as it was too.
+            if (!LoadOrReport(name)) Clock.TimeScale = timeScaleAtStart;
+        }
+    }
+
+    private bool LoadOrReport(string name)
+    {
+        try
+        {
             LoadNow(name);
+            return true;
+        }
+        catch (DataFileException e)
+        {
+            // A broken level file is a content error, not a crash: the player stays where they were.
+            Log.Error($"the scene '{name}' cannot be loaded; staying in '{ActiveSceneName}':\n{e.Message}");
+            SceneLoadFailed?.Invoke(name, e);
+            return false;
         }
     }
 }

@@ -1,6 +1,9 @@
 namespace Tarvik.Engine.Services;
 
-/// <summary>The debug log: plain text lines, never shown to the player. Keeps the recent lines for crash reports.</summary>
+/// <summary>
+/// The debug log: plain text lines. Keeps the recent lines for crash reports; the desktop host also writes every
+/// line to the log file and warnings and errors to the terminal.
+/// </summary>
 public interface ILog
 {
     void Info(string line);
@@ -11,19 +14,26 @@ public interface ILog
     IReadOnlyList<string> Recent { get; }
 }
 
-/// <summary>A log that keeps the last lines in memory and optionally echoes them to a writer.</summary>
+/// <summary>
+/// A log that keeps the last lines in memory and optionally passes them on: every line to <c>echo</c> and the log
+/// file, warnings and errors alone to <c>problems</c> (the terminal, prefixed "Tarvik: warning: " or "Tarvik: error: ").
+/// </summary>
 public sealed class MemoryLog : ILog
 {
     // A ring of (level, line) pairs: logging a fixed line ("Left", "fore") from a frame then allocates nothing.
     private readonly (string Level, string Line)[] _ring;
     private readonly TextWriter? _echo;
+    private readonly TextWriter? _problems;
+    private readonly LogFile? _file;
     private int _next;
     private int _count;
 
-    public MemoryLog(int keep = 200, TextWriter? echo = null)
+    public MemoryLog(int keep = 200, TextWriter? echo = null, TextWriter? problems = null, LogFile? file = null)
     {
         _ring = new (string, string)[Math.Max(1, keep)];
         _echo = echo;
+        _problems = problems;
+        _file = file;
     }
 
     public void Info(string line) => Add("info", line);
@@ -72,5 +82,12 @@ public sealed class MemoryLog : ILog
             _echo.Write(": ");
             _echo.WriteLine(line);
         }
+        _file?.Write(level, line);
+        if (_problems != null && level != "info")
+            lock (_problems)
+            {
+                _problems.Write(level == "warn" ? "Tarvik: warning: " : "Tarvik: error: ");
+                _problems.WriteLine(line);
+            }
     }
 }

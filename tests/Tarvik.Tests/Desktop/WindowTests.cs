@@ -53,6 +53,7 @@ public class WindowTests
     [InlineData("--scene needs a value", "--scene", "--frames", "3")]
     [InlineData("--seed needs a whole number", "--seed", "1.5")]
     [InlineData("does not exist", "--screenshot", "/nonexistent-folder-of-tarvik/shot.png")]
+    [InlineData("is not a content folder", "--content", "/nonexistent-folder-of-tarvik")]
     public void A_bad_command_line_prints_the_usage_and_exits_2(string message, params string[] args)
     {
         using var home = new TempFolder();
@@ -70,7 +71,7 @@ public class WindowTests
         var r = GameProcess.Run(home.Path, s_noDisplay, "--help");
 
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--scene", "--frames", "--screenshot", "--input", "--seed", "1280x720" })
+        foreach (var option in new[] { "--scene", "--frames", "--screenshot", "--input", "--seed", "--content", "1280x720" })
             Assert.Contains(option, r.Stdout);
     }
 
@@ -123,5 +124,164 @@ public class WindowTests
         Assert.Contains("kept aside", r.Stderr);
         var kept = Directory.GetFiles(data, "prefs.db*").Where(f => !f.EndsWith("prefs.db", StringComparison.Ordinal) && !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
         Assert.Contains(kept, f => File.ReadAllText(f).Contains("someone's saved game", StringComparison.Ordinal));
+    }
+
+    /// <summary>A copy of the shipped content under <paramref name="home"/>, to break on purpose.</summary>
+    private static string CopyContent(TempFolder home)
+    {
+        var to = Path.Combine(home.Path, "content");
+        void Copy(string from, string into)
+        {
+            Directory.CreateDirectory(into);
+            foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(into, Path.GetFileName(f)));
+            foreach (var d in Directory.GetDirectories(from)) Copy(d, Path.Combine(into, Path.GetFileName(d)));
+        }
+        Copy(Path.Combine(AppContext.BaseDirectory, "content"), to);
+        return to;
+    }
+
+    /// <summary>Misspells the scene's theme; returns the "file:line: field:" its error must start with.</summary>
+    private static string BreakTheme(string content, string scene)
+    {
+        var path = Path.Combine(content, "scenes", scene + ".yaml");
+        var lines = File.ReadAllLines(path);
+        int at = Array.FindIndex(lines, l => l.StartsWith("theme: ", StringComparison.Ordinal));
+        lines[at] = "theme: vilage";
+        File.WriteAllLines(path, lines);
+        return $"content/scenes/{scene}.yaml:{at + 1}: theme: unknown theme 'vilage'";
+    }
+
+    private static string[] CrashLogs(TempFolder home) =>
+        Directory.Exists(Path.Combine(home.Path, "data")) ? Directory.GetFiles(Path.Combine(home.Path, "data"), "crash-*.log") : [];
+
+    private static string LogText(TempFolder home) => File.ReadAllText(Path.Combine(home.Path, "data", "tarvik.log"));
+
+    /// <summary>Pixels of the message panel's gold frame in the top strip of a 1280x720 screenshot.</summary>
+    private static int PanelFrame(string shot) =>
+        PngImage.Load(shot).CountNear(230, 180, 70, tolerance: 12, x0: 0, y0: 16, x1: 1280, y1: 30);
+
+    [Fact]
+    public void A_broken_first_scene_prints_its_file_line_and_field_and_exits_2_without_a_crash_log()
+    {
+        if (!GameProcess.CanOpenWindow) return;
+        using var home = new TempFolder();
+        var content = CopyContent(home);
+        var where = BreakTheme(content, "ArenaEnemy");
+
+        var r = GameProcess.Run(home.Path, null, "--content", content, "--scene", "ArenaEnemy", "--frames", "5");
+
+        Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}; stderr: {r.Stderr}");
+        Assert.Contains(where, r.Stderr);
+        Assert.DoesNotContain("crashed", r.Stderr);
+        Assert.Empty(CrashLogs(home));
+        Assert.Contains(where, LogText(home));
+    }
+
+    [Fact]
+    public void A_broken_scene_asked_for_in_play_is_said_in_the_window_and_the_game_goes_on()
+    {
+        if (!GameProcess.CanOpenWindow) return;
+        using var home = new TempFolder();
+        var content = CopyContent(home);
+        var where = BreakTheme(content, "Level1");
+        // On the level map the first Confirm focuses "LEVEL 1" and the second presses it.
+        var script = home.File("map.input");
+        File.WriteAllText(script, "30 press Confirm\n40 press Confirm\nend 150\n");
+        var shot = home.File("map.png");
+
+        var r = GameProcess.Run(home.Path, null, "--content", content, "--scene", "Map", "--input", script, "--screenshot", shot);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}; stderr: {r.Stderr}");
+        Assert.Contains("the scene 'Level1' cannot be loaded; staying in 'Map'", r.Stderr);
+        Assert.Contains(where, r.Stderr);
+        Assert.Contains(where, LogText(home));
+        Assert.Contains("quit after 151 ticks", LogText(home));
+        Assert.Empty(CrashLogs(home));
+        Assert.True(PanelFrame(shot) > 1000, $"no message panel on screen ({PanelFrame(shot)} frame pixels)");
+    }
+
+    [Fact]
+    public void Without_a_message_no_panel_is_drawn()
+    {
+        if (!GameProcess.CanOpenWindow) return;
+        using var home = new TempFolder();
+        var shot = home.File("map.png");
+        var r = GameProcess.Run(home.Path, null, "--scene", "Map", "--frames", "30", "--screenshot", shot);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}; stderr: {r.Stderr}");
+        Assert.True(PanelFrame(shot) < 100, $"{PanelFrame(shot)} frame pixels with nothing to say");
+    }
+
+    [Fact]
+    public void A_damaged_saved_game_is_also_said_in_the_window()
+    {
+        if (!GameProcess.CanOpenWindow) return;
+        using var home = new TempFolder();
+        var data = Directory.CreateDirectory(Path.Combine(home.Path, "data")).FullName;
+        File.WriteAllText(Path.Combine(data, "prefs.db"), "not a database");
+        var shot = home.File("sandbox.png");
+
+        var r = GameProcess.Run(home.Path, null, "--frames", "30", "--screenshot", shot);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}; stderr: {r.Stderr}");
+        Assert.True(PanelFrame(shot) > 1000, $"no message panel on screen ({PanelFrame(shot)} frame pixels)");
+        // Said once: the next start finds a sound saved game and says nothing.
+        var again = GameProcess.Run(home.Path, null, "--frames", "30", "--screenshot", shot);
+        Assert.DoesNotContain("damaged", again.Stderr);
+        Assert.True(PanelFrame(shot) < 100, $"the message came back ({PanelFrame(shot)} frame pixels)");
+    }
+
+    [Theory]
+    [InlineData("sandbox", "did you mean 'Sandbox'?")]
+    [InlineData("Nowhere", "The scenes are: ArenaCroco, ArenaEnemy")]
+    public void An_unknown_scene_lists_the_scenes_and_exits_2(string scene, string message)
+    {
+        using var home = new TempFolder();
+        // Said before the display is looked for, like any other mistake on the command line.
+        var r = GameProcess.Run(home.Path, s_noDisplay, "--scene", scene, "--frames", "1");
+
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains($"there is no scene named '{scene}'", r.Stderr);
+        Assert.Contains(message, r.Stderr);
+        Assert.Contains("Sandbox", r.Stderr);
+    }
+
+    [Fact]
+    public void A_display_with_no_server_is_said_plainly_and_exits_3()
+    {
+        using var home = new TempFolder();
+        int free = Enumerable.Range(70, 200).First(n => !File.Exists("/tmp/.X11-unix/X" + n));
+        var display = ":" + free;
+
+        var r = GameProcess.Run(home.Path, new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, "--frames", "1");
+
+        Assert.Equal(3, r.ExitCode);
+        Assert.Contains($"Tarvik cannot open a window on the X display '{display}' (DISPLAY): no X server is running there", r.Stderr);
+        Assert.DoesNotContain("Object reference", r.Stderr);
+        Assert.DoesNotContain("   at ", r.Stderr);
+        Assert.Empty(CrashLogs(home));
+    }
+
+    [Fact]
+    public void A_broken_bindings_file_is_reported_on_the_terminal_and_in_the_log_file_which_keeps_the_last_run()
+    {
+        using var home = new TempFolder();
+        var config = Directory.CreateDirectory(Path.Combine(home.Path, "config")).FullName;
+        File.WriteAllText(Path.Combine(config, "bindings.json"), """{ "Swrod": { "keys": ["M"] }, "Jump": { "keys": ["Qq"] } }""");
+
+        var first = GameProcess.Run(home.Path, s_anyDisplay, "--frames", "1");
+        var second = GameProcess.Run(home.Path, s_anyDisplay, "--frames", "1");
+
+        foreach (var r in new[] { first, second })
+        {
+            Assert.Contains("Tarvik: warning: input bindings", r.Stderr);
+            Assert.Contains("unknown entry \"Swrod\"", r.Stderr);
+            Assert.Contains("Jump, Sword, Shoot, Splash, Shield", r.Stderr);
+            Assert.Contains("unknown key \"Qq\"", r.Stderr);
+        }
+        Assert.Contains("Swrod", LogText(home));
+        var previous = File.ReadAllText(Path.Combine(home.Path, "data", "tarvik.1.log"));
+        Assert.Contains("Swrod", previous);
+        Assert.Contains("starting in scene Sandbox", previous);
     }
 }

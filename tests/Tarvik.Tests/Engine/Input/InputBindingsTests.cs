@@ -95,6 +95,14 @@ public sealed class InputBindingsTests
         { """{ "Jump": { "keys": ["Q"] """, "Jump", ["Space", "W", "Up", "Z"], "JSON" },
         { "[1, 2]", "Left", ["Left", "A"], "object" },
         { """{ "stickDeadZone": 2, "Left": { "keys": ["H"] } }""", "Left", ["H"], "stickDeadZone" },
+        // The players' names, the old system names and any case all bind; either name reads the entry back.
+        { """{ "Sword": { "keys": ["M"] } }""", "hit", ["M"], null },
+        { """{ "hit2": { "keys": ["M"] } }""", "Shoot", ["M"], null },
+        { """{ "splash": { "keys": ["M"] } }""", "hit3", ["M"], null },
+        { """{ "shield": { "keys": ["M"] } }""", "Shield", ["M"], null },
+        { """{ "jump": { "keys": ["Q"] }, "RIGHT": { "keys": ["P"] } }""", "Right", ["P"], null },
+        { """{ "Swrod": { "keys": ["M"] } }""", "Sword", ["J", "X"], "Jump, Sword, Shoot, Splash, Shield" },
+        { """{ "hit": { "keys": ["M"] }, "Sword": { "keys": ["N"] } }""", "Sword", ["N"], "the later one is used" },
     };
 
     [Theory]
@@ -121,5 +129,17 @@ public sealed class InputBindingsTests
             Assert.Contains(path, line);
             Assert.Contains(warning, line);
         }
+    }
+
+    [Fact]
+    public void The_defaults_are_written_with_the_names_of_the_controls_table()
+    {
+        var json = InputBindings.Default().ToJson();
+        using var doc = System.Text.Json.JsonDocument.Parse(json);
+        var names = doc.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
+
+        Assert.Equal(["stickDeadZone", "leftStick", "Left", "Right", "Jump", "Sword", "Shoot", "Splash", "Shield", "Pause",
+            "Confirm", "Back", "FocusUp", "FocusDown", "FocusLeft", "FocusRight"], names);
+        Assert.Equal(new[] { Keys.J, Keys.X }, InputBindings.Parse(json, "bindings.json", new MemoryLog()).KeysFor("Sword"));
     }
 }

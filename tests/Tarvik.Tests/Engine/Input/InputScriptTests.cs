@@ -73,7 +73,7 @@ public sealed class InputScriptTests
 
     [Theory]
     [InlineData("0-59 hold Rigth", 1, "Rigth")]
-    [InlineData("# fine\n\n60 press jump", 3, "jump")]
+    [InlineData("# fine\n\n60 press jmup", 3, "jmup")]
     [InlineData("60 tap Jump", 1, "tap")]
     [InlineData("60-70 press Jump", 1, "60-70")]
     [InlineData("70-60 hold Jump", 1, "70-60")]
@@ -97,5 +97,37 @@ public sealed class InputScriptTests
         Assert.Equal(line, e.Line);
         Assert.Equal(word, e.Word);
         Assert.StartsWith($"bad.txt:{line}: ", e.Message);
+    }
+
+    [Fact]
+    public void Controls_read_by_the_players_names_the_old_names_and_in_any_case()
+    {
+        var script = InputScript.Parse("""
+            0 press Sword
+            1 press Shoot
+            2 press Splash
+            3 press Shield
+            4 press hit hit2 hit3 shield
+            5 press sword SHOOT jump
+            6-7 hold left
+            """, "names.input");
+
+        Assert.Equal(1 << (int)VirtualButton.hit, At(script, 0).HeldButtons);
+        Assert.Equal(1 << (int)VirtualButton.hit2, At(script, 1).HeldButtons);
+        Assert.Equal(1 << (int)VirtualButton.hit3, At(script, 2).HeldButtons);
+        Assert.Equal(1 << (int)VirtualButton.shield, At(script, 3).HeldButtons);
+        Assert.Equal(At(script, 0).HeldButtons | At(script, 1).HeldButtons | At(script, 2).HeldButtons | At(script, 3).HeldButtons,
+            At(script, 4).HeldButtons);
+        var mixed = At(script, 5);
+        Assert.True(mixed.IsHeld(VirtualButton.hit) && mixed.IsHeld(VirtualButton.hit2) && mixed.IsHeld(VirtualButton.Jump));
+        Assert.Equal(-1f, At(script, 7).Horizontal);
+    }
+
+    [Fact]
+    public void An_unknown_control_lists_the_controls_by_the_players_names()
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse("0 press Swrod", "bad.input"));
+        Assert.Equal("Swrod", e.Word);
+        Assert.Contains("Left, Right, Jump, Sword, Shoot, Splash, Shield, Pause", e.Message);
     }
 }
