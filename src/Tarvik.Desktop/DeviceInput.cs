@@ -64,7 +64,12 @@ internal sealed class HostInput(IInputSource inner, OnScreenControls controls) :
     public void Read(long tick, ref InputFrame frame)
     {
         inner.Read(tick, ref frame);
-        if (controls.Update(frame.PointerHeld, frame.PointerScreen, ref frame)) frame.PointerHeld = false;
+        if (controls.Update(frame.PointerHeld, frame.PointerScreen, ref frame))
+        {
+            // A press on the on-screen controls is the pointer's, though it reaches the game as held buttons.
+            frame.PointerHeld = false;
+            frame.Device = InputDevice.Pointer;
+        }
     }
 }
 

@@ -107,6 +107,8 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
             DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         IInputSource devices = _setup.Script ?? new DeviceInput(_setup.Bindings ?? InputBindings.Default(), _letterbox, () => IsActive);
         _runtime = _setup.CreateRuntime(new HostInput(devices, _controls));
+        // Hints name the player's own keys.
+        _runtime.Controls.Bindings = _setup.Bindings ?? InputBindings.Default();
         _controls.SceneSource = () => _runtime?.ActiveScene;
     }
 

@@ -24,6 +24,17 @@ public enum VirtualButton
     FocusRight,
 }
 
+/// <summary>The kinds of device a player plays with, as <see cref="VirtualControls.LastDevice"/> reports them.</summary>
+public enum InputDevice
+{
+    /// <summary>Nothing has been used yet.</summary>
+    None,
+    Keyboard,
+    Gamepad,
+    /// <summary>The mouse or a touch, the on-screen controls included.</summary>
+    Pointer,
+}
+
 /// <summary>
 /// What the devices (or a script) report for one tick: held buttons, the horizontal axis,
 /// the primary pointer and held keys. A plain value, so feeding it allocates nothing.
@@ -48,6 +59,12 @@ public struct InputFrame
     /// <summary>Held keyboard keys, one bit per <see cref="Keys"/> value (0 to 255).</summary>
     public KeySet Keys;
 
+    /// <summary>
+    /// The device that fed this tick's presses, for a source that knows better than the frame shows (a press on
+    /// the on-screen controls reaches the frame as held buttons only). None lets the controls tell it themselves.
+    /// </summary>
+    public InputDevice Device;
+
     public readonly bool IsHeld(VirtualButton b) => (HeldButtons & (1 << (int)b)) != 0;
 
     public void Hold(VirtualButton b) => HeldButtons |= 1 << (int)b;
@@ -64,6 +81,10 @@ public struct KeySet
         ulong bit = 1UL << (k & 63);
         return (k >> 6) switch { 0 => (_a & bit) != 0, 1 => (_b & bit) != 0, 2 => (_c & bit) != 0, _ => (_d & bit) != 0 };
     }
+
+    /// <summary>Whether this set holds a key that <paramref name="other"/> does not.</summary>
+    public readonly bool HasAnyNotIn(in KeySet other) =>
+        (_a & ~other._a) != 0 || (_b & ~other._b) != 0 || (_c & ~other._c) != 0 || (_d & ~other._d) != 0;
 
     public void Add(Keys key)
     {

@@ -17,6 +17,15 @@ public sealed class VirtualControls
     private InputFrame _before;
     private float _smoothed;
 
+    /// <summary>
+    /// The device the player used last: told by the frame, or else a key going down (keyboard), the pointer going
+    /// down (pointer), or a button or the axis moving with no key behind it (gamepad). Kept across scene changes.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; }
+
+    /// <summary>The player's key and button bindings, for naming a control on screen; null when the host has none.</summary>
+    public InputBindings? Bindings { get; set; }
+
     /// <summary>The camera the pointer converts to world coordinates through: the active scene's main camera.</summary>
     public Rendering.Camera? Camera { get; set; }
 
@@ -31,6 +40,16 @@ public sealed class VirtualControls
         if (raw != 0 && _smoothed != 0 && MathF.Sign(raw) != MathF.Sign(_smoothed)) _smoothed = 0;
         float step = AxisSensitivity * Clock.TickSeconds;
         _smoothed = _smoothed < raw ? MathF.Min(raw, _smoothed + step) : MathF.Max(raw, _smoothed - step);
+        NoteDevice();
+    }
+
+    private void NoteDevice()
+    {
+        if (_now.Device != InputDevice.None) LastDevice = _now.Device;
+        else if (_now.Keys.HasAnyNotIn(in _before.Keys)) LastDevice = InputDevice.Keyboard;
+        else if (PointerDown) LastDevice = InputDevice.Pointer;
+        else if ((_now.HeldButtons & ~_before.HeldButtons) != 0 || StandardHitDown || (_now.Horizontal != 0 && _before.Horizontal == 0))
+            LastDevice = InputDevice.Gamepad;
     }
 
     /// <summary>Forgets held state, so that a button held across a scene change is not pressed twice.</summary>

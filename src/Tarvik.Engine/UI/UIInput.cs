@@ -10,6 +10,12 @@ namespace Tarvik.Engine.UI;
 /// to the nearest active interactable button in their direction; Confirm clicks the focused one (the first press of
 /// a focus key or Confirm with nothing focused only takes the focus, at the top-left button). Using the pointer
 /// hides the focus frame until a focus key is pressed again.
+/// <para>Buttons that come live together (a page opening, one face of a toggle replacing the other) take the focus
+/// at their top-left one, so a page opens ready for Confirm. The frame shows at once when the player last used the
+/// keyboard or a gamepad; after the pointer it stays hidden until a focus key, which then shows it where it is
+/// rather than moving it. The focus keys and Confirm on the very tick a page opens only show the focus: they may
+/// have been meant for what came before (a jump as the game-over panel appears). When the focused button goes, the focus
+/// moves to the top-left live one.</para>
 /// <para>Buttons under <see cref="PointerOnly"/> (the buttons shown over play) answer only the pointer while they are
 /// the only live ones: the focus keys and Confirm then do nothing, so a gamepad button that both jumps and confirms
 /// never presses them. Once any other button is live they take the focus like the rest.</para>
@@ -18,6 +24,7 @@ public sealed class UIInput : Behaviour
 {
     private readonly List<UIButton> _all = new();
     private readonly List<UIButton> _live = new();
+    private readonly List<UIButton> _wasLive = new();
     private UIButton? _pressed;
     private UIButton? _focused;
     private bool _showFocus;
@@ -32,9 +39,17 @@ public sealed class UIInput : Behaviour
     {
         Gather();
         bool keys = KeysReachSomething();
-        if (_focused != null && (!keys || !_live.Contains(_focused))) SetFocus(null);
-
         var c = Controls;
+        var opened = FirstOpened();
+        RememberLive();
+        if (!keys) SetFocus(null);
+        else if (opened != null)
+        {
+            _showFocus = c.LastDevice != InputDevice.Pointer;
+            SetFocus(opened);
+        }
+        else if (_focused != null && !_live.Contains(_focused)) SetFocus(TopLeft(null));
+
         if (c.PointerDown)
         {
             _showFocus = false;
@@ -48,7 +63,12 @@ public sealed class UIInput : Behaviour
             if (was != null && was == over) was.Click();
         }
 
-        if (keys)
+        // Keys pressed on the tick a page opens may have been meant for what came before it: they only show the focus.
+        if (keys && opened != null)
+        {
+            if (AnyFocusKeyDown(c)) _showFocus = true;
+        }
+        else if (keys)
         {
             if (c.GetButtonDown(VirtualButton.FocusUp)) MoveFocus(new Vector2(0, -1));
             if (c.GetButtonDown(VirtualButton.FocusDown)) MoveFocus(new Vector2(0, 1));
@@ -62,6 +82,10 @@ public sealed class UIInput : Behaviour
         }
         if (_focused != null) _focused.HasFocus = _showFocus;
     }
+
+    private static bool AnyFocusKeyDown(VirtualControls c) =>
+        c.GetButtonDown(VirtualButton.FocusUp) || c.GetButtonDown(VirtualButton.FocusDown) || c.GetButtonDown(VirtualButton.FocusLeft)
+        || c.GetButtonDown(VirtualButton.FocusRight) || c.GetButtonDown(VirtualButton.Confirm);
 
     /// <summary>Whether a live button lies outside <see cref="PointerOnly"/>, so the keys have something to work.</summary>
     private bool KeysReachSomething()
@@ -107,7 +131,7 @@ public sealed class UIInput : Behaviour
         if (_focused == null || !_showFocus || dir == Vector2.Zero)
         {
             _showFocus = true;
-            SetFocus(_focused ?? TopLeft());
+            SetFocus(_focused ?? TopLeft(null));
             return;
         }
         var from = Centre(_focused);
@@ -131,12 +155,23 @@ public sealed class UIInput : Behaviour
         if (best != null) SetFocus(best);
     }
 
-    private UIButton? TopLeft()
+    /// <summary>The top-left of the buttons that came live this tick, or null when none did.</summary>
+    private UIButton? FirstOpened() => _live.Count == 0 ? null : TopLeft(_wasLive);
+
+    private void RememberLive()
+    {
+        _wasLive.Clear();
+        foreach (var b in _live) _wasLive.Add(b);
+    }
+
+    /// <summary>The live button first in reading order (top rows first, left first within a row), skipping those in <paramref name="except"/>.</summary>
+    private UIButton? TopLeft(List<UIButton>? except)
     {
         UIButton? best = null;
         float bestKey = float.MaxValue;
         foreach (var b in _live)
         {
+            if (except != null && except.Contains(b)) continue;
             var c = Centre(b);
             float key = c.Y * 4f + c.X;
             if (key < bestKey)
@@ -167,5 +202,6 @@ public sealed class UIInput : Behaviour
         if (active) return;
         Press(null);
         SetFocus(null);
+        _wasLive.Clear();
     }
 }

@@ -214,9 +214,12 @@ public sealed class LevelManager : HealthKeeper
         SetText(coinText, coinCount);
         Runtime.Prefs.SetInt(key, next);
         shown = Runtime.Prefs.GetInt(key);
-        if (text != null) text.text = shown.ToString(CultureInfo.InvariantCulture) + "X";
+        if (text != null) text.text = UpgradeFigure(shown);
         if (next == 32) button?.SetActive(false);
     }
+
+    /// <summary>An upgrade level as the inventory shows it, in the same "x" form as its other counts ("x4").</summary>
+    public static string UpgradeFigure(float level) => "x" + level.ToString(CultureInfo.InvariantCulture);
 
     public void pausePress() { }
 

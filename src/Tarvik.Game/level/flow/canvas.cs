@@ -9,7 +9,8 @@ namespace Tarvik.Game;
 /// <summary>
 /// The story level's HUD canvas: the pause and inventory pages, health-up, the sound toggle and the scene buttons.
 /// The pause control (Escape, gamepad start) opens the pause page during play and closes an open page; Back
-/// closes it too.
+/// closes it too. The inventory, opened from the pause page, closes back to it (the player came from there);
+/// opened from the HUD's items button, it closes to play.
 /// <para>The HUD's own buttons answer only the pointer while nothing else with buttons shows (the scene's
 /// <see cref="UIInput"/> keeps them out of the focus), so the gamepad's A, jump and confirm at once, never reaches
 /// the pause button.</para>
@@ -34,6 +35,8 @@ public sealed class canvas : Behaviour, IPauseHandler
 
     /// <summary>Shows the number of health packs beside the health-up button.</summary>
     public UIText? healthPackText;
+
+    private bool _inventoryFromPause;
 
     protected override void Start()
     {
@@ -65,15 +68,11 @@ public sealed class canvas : Behaviour, IPauseHandler
     protected override void Update()
     {
         bool pageOpen = IsOpen(PausePage) || IsOpen(InventoryPage);
-        if (Controls.GetButtonDown(VirtualButton.Pause))
-        {
-            if (pageOpen) ResumeGame();
-            else if (hudbutton == null || hudbutton.ActiveInHierarchy) openPause();
-        }
-        else if (pageOpen && Controls.GetButtonDown(VirtualButton.Back))
-        {
-            ResumeGame();
-        }
+        bool pause = Controls.GetButtonDown(VirtualButton.Pause);
+        if (!pause && !(pageOpen && Controls.GetButtonDown(VirtualButton.Back))) return;
+        if (IsOpen(InventoryPage)) closeInventory();
+        else if (pageOpen) ResumeGame();
+        else if (hudbutton == null || hudbutton.ActiveInHierarchy) openPause();
     }
 
     public void openPause()
@@ -84,6 +83,7 @@ public sealed class canvas : Behaviour, IPauseHandler
 
     public void openInventory()
     {
+        _inventoryFromPause = IsOpen(PausePage);
         InventoryPage?.SetActive(true);
         // Opened from the pause page, the inventory takes its place so that focus stays on one page.
         PausePage?.SetActive(false);
@@ -94,15 +94,29 @@ public sealed class canvas : Behaviour, IPauseHandler
         lm.healthscore = prefs.GetInt(SavedKeys.Health);
         ShowPacks(lm.healthscore);
         lm.shootx = prefs.GetInt(SavedKeys.CurrentLoad);
-        if (lm.shootText != null) lm.shootText.text = Times(lm.shootx);
+        if (lm.shootText != null) lm.shootText.text = LevelManager.UpgradeFigure(lm.shootx);
         lm.explodex = prefs.GetInt(SavedKeys.CurrentLoad2);
-        if (lm.explodeText != null) lm.explodeText.text = Times(lm.explodex);
+        if (lm.explodeText != null) lm.explodeText.text = LevelManager.UpgradeFigure(lm.explodex);
         if (prefs.GetInt(SavedKeys.CurrentLoad) == 32) lm.shootbutton?.SetActive(false);
         if (prefs.GetInt(SavedKeys.CurrentLoad2) == 32) lm.explodebutton?.SetActive(false);
     }
 
+    /// <summary>Closes the inventory to where it was opened from: the pause page, or play.</summary>
+    public void closeInventory()
+    {
+        if (!_inventoryFromPause)
+        {
+            ResumeGame();
+            return;
+        }
+        _inventoryFromPause = false;
+        InventoryPage?.SetActive(false);
+        PausePage?.SetActive(true);
+    }
+
     public void ResumeGame()
     {
+        _inventoryFromPause = false;
         PausePage?.SetActive(false);
         InventoryPage?.SetActive(false);
         Time.TimeScale = 1;
@@ -174,8 +188,6 @@ public sealed class canvas : Behaviour, IPauseHandler
         touchbutton?.SetActive(false);
         hudbutton?.SetActive(false);
     }
-
-    private static string Times(float level) => level.ToString(CultureInfo.InvariantCulture) + "X";
 
     private static bool IsOpen(GameObject? page) => page != null && page.ActiveInHierarchy;
 }

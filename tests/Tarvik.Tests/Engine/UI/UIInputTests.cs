@@ -79,4 +79,59 @@ public class UIInputTests
         g.Tick(2);
         Assert.Equal(1, clicks.Paused);
     }
+
+    [Fact]
+    public void A_page_opens_with_its_first_button_focused_shown_after_the_pad_and_hidden_after_the_pointer()
+    {
+        Clicks clicks = null!;
+        UIInput input = null!;
+        GameObject page = null!;
+        UIButton first = null!;
+        var g = new GameHarness(s =>
+        {
+            clicks = s.CreateObject("ui").AddComponent<Clicks>();
+            input = s.CreateObject("UIInput").AddComponent<UIInput>();
+            page = s.CreateObject("page");
+            // Reading order, not scene order: the top-left button is made last.
+            Button(s, "lower", page.Transform, clicks.GameObject, "Pause", new Vector2(10, 60));
+            Button(s, "right", page.Transform, clicks.GameObject, "Pause", new Vector2(80, 10));
+            first = Button(s, "first", page.Transform, clicks.GameObject, "Resume", new Vector2(10, 10));
+            page.SetActive(false);
+        });
+        g.Tick();
+
+        // The pad in use: the frame shows at once, and a Confirm pressed as the page opens is not a click.
+        g.Input.Press(VirtualButton.Jump);
+        g.Tick(2);
+        g.Input.Press(VirtualButton.Confirm);
+        page.SetActive(true);
+        g.Tick(2);
+        Assert.Same(first, input.Focused);
+        Assert.True(first.HasFocus);
+        Assert.Equal(0, clicks.Resumed);
+        g.Input.Press(VirtualButton.Confirm);
+        g.Tick(2);
+        Assert.Equal(1, clicks.Resumed);
+
+        // The pointer in use: the focus waits on the first button unseen; the first focus key shows it there.
+        page.SetActive(false);
+        g.Input.PointerHeld = true;
+        g.Tick();
+        g.Input.PointerHeld = false;
+        g.Tick();
+        page.SetActive(true);
+        g.Tick();
+        Assert.Same(first, input.Focused);
+        Assert.False(first.HasFocus);
+        g.Input.Press(VirtualButton.FocusDown);
+        g.Tick(2);
+        Assert.Same(first, input.Focused);
+        Assert.True(first.HasFocus);
+
+        // The focused button going (a toggle's face, an upgrade at its top) hands the focus on, still shown.
+        first.GameObject.SetActive(false);
+        g.Tick();
+        Assert.Equal("right", input.Focused?.GameObject.Name);
+        Assert.True(input.Focused!.HasFocus);
+    }
 }

@@ -153,7 +153,7 @@ public class LevelManagerTests
         Assert.Equal(levelAfter, prefs.GetInt("currentload"));
         Assert.Equal(notice, lm.nocoin!.ActiveSelf);
         Assert.Equal(coins, prefs.GetInt("CoinCount"));
-        if (levelAfter != level) Assert.Equal(levelAfter + "X", lm.shootText!.text);
+        if (levelAfter != level) Assert.Equal("x" + levelAfter, lm.shootText!.text);
         Assert.Equal(levelAfter != 32 || level == 32, lm.shootbutton!.ActiveSelf);
     }
 

@@ -32,6 +32,7 @@ internal static class EventStage
         t.hit2 = Marker(scene, "shoot-button", VirtualButton.hit2, go.Transform);
         t.hit3 = Marker(scene, "splash-button", VirtualButton.hit3, go.Transform);
         t.hint1 = Hidden(scene, "hint", go.Transform);
+        t.hintText = scene.CreateObject("hint-text", t.hint1.Transform).AddComponent<Tarvik.Engine.UI.UIText>();
         t.magic1 = Hidden(scene, "magic1", go.Transform);
         t.magic2 = Hidden(scene, "magic2", go.Transform);
         t.magic3 = Hidden(scene, "magic3", go.Transform);

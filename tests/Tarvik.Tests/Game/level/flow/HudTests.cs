@@ -66,13 +66,13 @@ public class HudTests
         stage.Tap("ItemsButton");
 
         Assert.Equal(0f, stage.TimeScale);
-        Assert.Equal("32X", stage.Text("ShootText"));
-        Assert.Equal("4X", stage.Text("ExplodeText"));
+        Assert.Equal("x32", stage.Text("ShootText"));
+        Assert.Equal("x4", stage.Text("ExplodeText"));
         Assert.False(stage.Shown("ShootUpgrade"));
         Assert.True(stage.Shown("ExplodeUpgrade"));
 
         stage.Tap("ExplodeUpgrade");
-        Assert.Equal("8X", stage.Text("ExplodeText"));
+        Assert.Equal("x8", stage.Text("ExplodeText"));
         Assert.Equal(8, stage.Prefs.GetInt("currentload2"));
         Assert.Equal(100, stage.Manager.coinCount);
 
@@ -104,6 +104,42 @@ public class HudTests
         Assert.Equal(40f, stage.Manager.healthCount);
         Assert.True(stage.Shown("InventoryPage"));
         Assert.Equal(0f, stage.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(VirtualButton.Back)]
+    [InlineData(VirtualButton.Pause)]
+    public void The_inventory_goes_back_to_the_pause_page_it_came_from_and_to_play_when_opened_from_the_hud(VirtualButton back)
+    {
+        var stage = new FlowStage();
+        var input = stage.Scene.FindObjectOfType<UIInput>()!;
+        stage.Press(VirtualButton.Pause);
+        Assert.Equal("ResumeButton", input.Focused?.GameObject.Name);
+        Assert.True(input.Focused!.HasFocus);
+        stage.Press(VirtualButton.FocusDown);
+        stage.Press(VirtualButton.Confirm);
+        Assert.True(stage.Shown("InventoryPage"));
+        Assert.Equal("ShootUpgrade", input.Focused?.GameObject.Name);
+
+        stage.Press(back);
+        Assert.False(stage.Shown("InventoryPage"));
+        Assert.True(stage.Shown("PausePage"));
+        Assert.Equal(0f, stage.TimeScale);
+        Assert.Equal("ResumeButton", input.Focused?.GameObject.Name);
+
+        // Its close button goes the same way back.
+        stage.Tap("PauseItemsButton");
+        stage.Tap("InventoryClose");
+        Assert.True(stage.Shown("PausePage"));
+        stage.Press(back);
+        Assert.Equal(1f, stage.TimeScale);
+
+        stage.Tap("ItemsButton");
+        Assert.True(stage.Shown("InventoryPage"));
+        stage.Press(back);
+        Assert.False(stage.Shown("InventoryPage") || stage.Shown("PausePage"));
+        Assert.Equal(1f, stage.TimeScale);
+        Assert.True(stage.Hero.canMove);
     }
 
     [Theory]

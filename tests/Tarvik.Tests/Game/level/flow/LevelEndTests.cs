@@ -89,9 +89,8 @@ public class LevelEndTests
         stage.TouchGoal();
         stage.Seconds(stage.Goal.waitToMove + 0.2f);
 
-        stage.Press(VirtualButton.Confirm);
-        // The first press only takes the focus, on the panel's one button.
-        Assert.Equal("FlowArena", stage.Runtime.ActiveSceneName);
+        // The panel opens with its one button focused.
+        Assert.True(stage.Scene.FindObjectOfType<Tarvik.Engine.UI.UIInput>()!.Focused!.HasFocus);
         stage.Press(VirtualButton.Confirm);
 
         Assert.Equal("Map", stage.Runtime.ActiveSceneName);
