@@ -5,8 +5,9 @@ namespace Tarvik.Engine.Rendering;
 
 /// <summary>
 /// A background layer: one image repeated side by side to cover the view, centred on its object (which the
-/// parallax behaviours move). With <see cref="fillView"/> it instead stretches one copy over the whole view (the sky).
-/// Always counts as visible.
+/// parallax behaviours move). With <see cref="fillView"/> it instead stretches one copy over the whole view (the sky);
+/// with <see cref="extendDown"/> its bottom row of pixels runs on down to the foot of the view, so however high the
+/// camera climbs or low it falls the layer has no lower edge to show what is behind it. Always counts as visible.
 /// </summary>
 public sealed class ParallaxLayerRenderer : Renderer
 {
@@ -21,6 +22,9 @@ public sealed class ParallaxLayerRenderer : Renderer
 
     /// <summary>Covers the camera's whole view with one copy, wherever the object is.</summary>
     public bool fillView;
+
+    /// <summary>Repeats the image's bottom row of pixels below each copy, down to the bottom of the view.</summary>
+    public bool extendDown;
 
     private ImageRef _image;
 
@@ -56,10 +60,29 @@ public sealed class ParallaxLayerRenderer : Renderer
         float right = list.CameraCenter.X + list.CameraViewSize.X / 2f;
         // First copy whose right edge reaches the view's left edge, then copies until the right edge is covered.
         float k = MathF.Floor((left - (centre.X - size.X / 2f)) / size.X);
-        cmd.Size = size;
-        for (float x = centre.X + k * size.X; x - size.X / 2f < right; x += size.X)
+        float first = centre.X + k * size.X;
+        for (float x = first; x - size.X / 2f < right; x += size.X)
         {
             cmd.Position = new Vector2(x, centre.Y);
+            cmd.Size = size;
+            list.Add(cmd);
+        }
+        if (extendDown) AddFoot(list, cmd, src, first, right, centre.Y - size.Y / 2f);
+    }
+
+    // The strip starts one source pixel up inside the copy, over the very row it repeats, so no seam opens
+    // where the copy's edge and the strip's edge round to different target pixels.
+    private void AddFoot(DrawList list, DrawCommand cmd, Rectangle src, float firstX, float right, float copyBottom)
+    {
+        float top = copyBottom + size.Y / src.Height;
+        // A pixel past the view's edge, for the same reason.
+        float bottom = list.CameraCenter.Y - list.CameraViewSize.Y / 2f - 1f / Camera.PixelsPerUnit;
+        if (top <= bottom) return;
+        cmd.Source = new Rectangle(src.X, src.Bottom - 1, src.Width, 1);
+        cmd.Size = new Vector2(size.X, top - bottom);
+        for (float x = firstX; x - size.X / 2f < right; x += size.X)
+        {
+            cmd.Position = new Vector2(x, (top + bottom) / 2f);
             list.Add(cmd);
         }
     }
