@@ -57,6 +57,7 @@ public static partial class ArtLibrary
         b.Add(t + "ledge", Ledge(p));
         b.Add(t + "wall", Wall(p));
         b.Add(t + "grass", Grass(p, new Random(Seed(p.Name, 3))));
+        b.Add(RampImage(p.Name), Ramp(p));
         string g = "bg/" + p.Name + "/";
         b.Add(g + "sky", Sky(p));
         b.Add(g + "far", Far(p));
@@ -220,6 +221,35 @@ public static partial class ArtLibrary
         Bricks(img, p.Wall, 8, p.Surface is Surface.Planks or Surface.Grass or Surface.Moss ? 16 : 32);
         if (p.Surface is Surface.Moss)
             for (int x = 2; x < TileSize; x += 7) img.FillRect(x, 0, 2, 3 + x % 4, p.Top);
+        return img;
+    }
+
+    /// <summary>The wedge image of a ramp in <paramref name="theme"/>, drawn by <see cref="RampRenderer"/>.</summary>
+    internal static string RampImage(string theme) => "tile/" + theme + "/ramp";
+
+    /// <summary>The ramp wedge in pixels: its run and rise are a 4-unit ramp at 15 degrees, and it sinks this far below its low end.</summary>
+    internal const int RampRun = 124, RampRise = 33, RampSunk = 16;
+
+    // The ground tile's surface laid along the slope, over the theme's soil, so a ramp reads as a bank of the
+    // same ground: the surface strip follows the slope column by column and the soil fills all the way down.
+    private static PixelImage Ramp(Palette p)
+    {
+        var img = new PixelImage(RampRun, RampRise + RampSunk);
+        var soil = Fill(p, new Random(Seed(p.Name, 2)));
+        var ground = Ground(p);
+        for (int x = 0; x < RampRun; x++)
+        {
+            // The top face runs from the lower left corner of the rise up to the top right corner.
+            int surface = (int)MathF.Round(RampRise * (1f - (x + 0.5f) / RampRun));
+            for (int y = surface; y < img.Height; y++)
+            {
+                int depth = y - surface;
+                img[x, y] = depth < 12 ? ground[x % TileSize, depth] : soil[x % TileSize, y % TileSize];
+            }
+        }
+        // A shaded face at the high end, where the bank drops to the floor.
+        for (int y = 0; y < img.Height; y++)
+            if (img[RampRun - 1, y].A > 0) img[RampRun - 1, y] = Darker(img[RampRun - 1, y], 0.3f);
         return img;
     }
 
