@@ -365,9 +365,9 @@ public static partial class ArtLibrary
         }
         if (p.Skyline == Skyline.Volcano)
         {
-            // Glowing rivulets down the cones.
+            // Glowing rivulets down the cones, stopping short of the bottom row, which runs on below the layer.
             for (int x = 0; x < LayerWidth; x += 37)
-                for (int y = h - (int)heights[x]; y < h; y += 2) img[x + (y / 9) % 3, y] = Darker(p.Accent, 0.3f);
+                for (int y = h - (int)heights[x]; y < h - 2; y += 2) img[x + (y / 9) % 3, y] = Darker(p.Accent, 0.3f);
         }
         if (p.Skyline == Skyline.Towers)
         {
