@@ -70,19 +70,12 @@ public sealed class ParallaxLayerRenderer : Renderer
         if (extendDown) AddFoot(list, cmd, src, first, right, centre.Y - size.Y / 2f);
     }
 
-    // The strip starts one source pixel up inside the copy, over the very row it repeats, so no seam opens
-    // where the copy's edge and the strip's edge round to different target pixels.
     private void AddFoot(DrawList list, DrawCommand cmd, Rectangle src, float firstX, float right, float copyBottom)
     {
-        float top = copyBottom + size.Y / src.Height;
-        // A pixel past the view's edge, for the same reason.
-        float bottom = list.CameraCenter.Y - list.CameraViewSize.Y / 2f - 1f / Camera.PixelsPerUnit;
-        if (top <= bottom) return;
-        cmd.Source = new Rectangle(src.X, src.Bottom - 1, src.Width, 1);
-        cmd.Size = new Vector2(size.X, top - bottom);
+        if (!FootStrip.TryMake(list, ref cmd, src, copyBottom, size.Y / src.Height, size.X)) return;
         for (float x = firstX; x - size.X / 2f < right; x += size.X)
         {
-            cmd.Position = new Vector2(x, (top + bottom) / 2f);
+            cmd.Position.X = x;
             list.Add(cmd);
         }
     }

@@ -110,6 +110,32 @@ public class EdgeFillTests
             Assert.Equal(p.Y < 1 ? "c" : p.Y < 2 ? "e" : null, ImageAt(list, p));
     }
 
+    [Fact]
+    public void A_sprite_that_extends_down_runs_its_bottom_colour_to_the_foot_of_the_view_while_it_stands_upright()
+    {
+        SpriteRenderer pool = null!;
+        var (g, camera) = Scene(s =>
+        {
+            pool = s.CreateObject("pool").AddComponent<SpriteRenderer>();
+            pool.sprite = "layer";
+            pool.size = new Vector2(3, 2);
+            pool.extendDown = true;
+            pool.Transform.Position = new Vector3(0, 1, 0);
+        });
+        // Under the pool, down to the bottom of a view that looks far below it; not beside it.
+        var list = Look(g, camera, new Vector2(0, -4));
+        foreach (var y in new[] { -0.2f, -3f, -9.6f })
+        {
+            DrawListProbe.TopAt(list, s_atlas, new Vector2(1.4f, y), out var pixel);
+            Assert.Equal(Color.Orange, pixel);
+            Assert.Equal(-1, DrawListProbe.TopAt(list, s_atlas, new Vector2(1.6f, y)));
+        }
+        // Turned, it draws only itself.
+        pool.Transform.LocalRotation = 10;
+        list = Look(g, camera, new Vector2(0, -4));
+        Assert.Equal(-1, DrawListProbe.TopAt(list, s_atlas, new Vector2(0, -3f)));
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(3f, 40f)]
