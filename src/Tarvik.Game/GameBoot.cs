@@ -83,7 +83,8 @@ public static class GameBoot
 
     /// <summary>
     /// Turns the grid's tile names into the scene theme's tile images. A ground cell under another tile
-    /// draws as the ground's fill, so a thick floor shows its grass edge only on top.
+    /// draws as the ground's fill, so a thick floor shows its grass edge only on top. The edge cells run on
+    /// past the grid's ends and below its floor, so the camera never looks past the level into nothing.
     /// </summary>
     internal static void DrawTiles(Scene scene)
     {
@@ -92,6 +93,7 @@ public static class GameBoot
         foreach (var map in maps)
         {
             map.SortLayer = -10;
+            map.extendEdges = true;
             var names = new string?[map.Columns * map.Rows];
             for (int row = 0; row < map.Rows; row++)
                 for (int col = 0; col < map.Columns; col++)

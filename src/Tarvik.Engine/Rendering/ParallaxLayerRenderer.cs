@@ -5,8 +5,9 @@ namespace Tarvik.Engine.Rendering;
 
 /// <summary>
 /// A background layer: one image repeated side by side to cover the view, centred on its object (which the
-/// parallax behaviours move). With <see cref="fillView"/> it instead stretches one copy over the whole view (the sky).
-/// Always counts as visible.
+/// parallax behaviours move). With <see cref="fillView"/> it instead stretches one copy over the whole view (the sky);
+/// with <see cref="extendDown"/> its bottom row of pixels runs on down to the foot of the view, so however high the
+/// camera climbs or low it falls the layer has no lower edge to show what is behind it. Always counts as visible.
 /// </summary>
 public sealed class ParallaxLayerRenderer : Renderer
 {
@@ -22,6 +23,9 @@ public sealed class ParallaxLayerRenderer : Renderer
 
     /// <summary>Covers the camera's whole view with one copy, wherever the object is.</summary>
     public bool fillView;
+
+    /// <summary>Repeats the image's bottom row of pixels below each copy, down to the bottom of the view.</summary>
+    public bool extendDown;
 
     private ImageRef _image;
 
@@ -57,10 +61,22 @@ public sealed class ParallaxLayerRenderer : Renderer
         float right = list.CameraCenter.X + list.CameraViewSize.X / 2f;
         // First copy whose right edge reaches the view's left edge, then copies until the right edge is covered.
         float k = MathF.Floor((left - (centre.X - size.X / 2f)) / size.X);
-        cmd.Size = size;
-        for (float x = centre.X + k * size.X; x - size.X / 2f < right; x += size.X)
+        float first = centre.X + k * size.X;
+        for (float x = first; x - size.X / 2f < right; x += size.X)
         {
             cmd.Position = new Vector2(x, centre.Y);
+            cmd.Size = size;
+            list.Add(cmd);
+        }
+        if (extendDown) AddFoot(list, cmd, src, first, right, centre.Y - size.Y / 2f);
+    }
+
+    private void AddFoot(DrawList list, DrawCommand cmd, Rectangle src, float firstX, float right, float copyBottom)
+    {
+        if (!FootStrip.TryMake(list, ref cmd, src, copyBottom, size.Y / src.Height, size.X)) return;
+        for (float x = firstX; x - size.X / 2f < right; x += size.X)
+        {
+            cmd.Position.X = x;
             list.Add(cmd);
         }
     }

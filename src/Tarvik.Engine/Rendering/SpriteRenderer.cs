@@ -23,6 +23,12 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>Colour multiplied over the image (with <see cref="Renderer.Tint"/>); alpha fades it.</summary>
     public Color color = Color.White;
 
+    /// <summary>
+    /// Repeats the image's bottom row of pixels below it down to the bottom of the view (a pool that has no
+    /// floor to show). Only while the sprite stands upright.
+    /// </summary>
+    public bool extendDown;
+
     private ImageRef _image;
 
     public override bool TryGetWorldBounds(out Vector2 min, out Vector2 max)
@@ -39,7 +45,7 @@ public sealed class SpriteRenderer : Renderer
         if (!_image.Resolve(sprite, context.Atlas, out var src, Scene.Runtime.Log)) return;
         var m = Affine2.Of(Transform);
         m.Decompose(out float rot, out var scale);
-        list.Add(new DrawCommand
+        var cmd = new DrawCommand
         {
             Space = DrawSpace.World,
             Layer = SortLayer,
@@ -49,7 +55,11 @@ public sealed class SpriteRenderer : Renderer
             Origin = new Vector2(0.5f),
             Rotation = rot,
             Color = Multiply(color, Tint),
-        });
+        };
+        list.Add(cmd);
+        if (!extendDown || rot != 0 || cmd.Size.Y <= 0) return;
+        float bottom = cmd.Position.Y - cmd.Size.Y / 2f;
+        if (FootStrip.TryMake(list, ref cmd, src, bottom, cmd.Size.Y / src.Height, cmd.Size.X)) list.Add(cmd);
     }
 
     protected override void ResetCloneState()

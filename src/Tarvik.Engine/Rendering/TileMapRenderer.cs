@@ -5,11 +5,19 @@ namespace Tarvik.Engine.Rendering;
 /// <summary>
 /// A grid of one-unit tiles, each naming an atlas image. Cell (0, 0) is the bottom-left one; its lower-left
 /// corner sits at the object's position plus <see cref="origin"/>. Only the cells inside the camera's view are drawn.
+/// With <see cref="extendEdges"/> the first and last columns repeat outward and the bottom row downward as far as
+/// the view reaches, so a level seen past its ends or below its floor still shows its ground and walls there.
 /// </summary>
 public sealed class TileMapRenderer : Renderer
 {
     /// <summary>World offset of the grid's lower-left corner from the object.</summary>
     public Vector2 origin;
+
+    /// <summary>
+    /// Draws the edge cells repeated beyond the grid: left of the first column, right of the last, below the
+    /// bottom row (and the corner cells into the corners). Drawing only: nothing there collides.
+    /// </summary>
+    public bool extendEdges;
 
     private string[] _palette = Array.Empty<string>();
     private Rectangle[] _regions = Array.Empty<Rectangle>();
@@ -74,13 +82,20 @@ public sealed class TileMapRenderer : Renderer
 
     public override void Draw(DrawList list, RenderContext context)
     {
+        if (Columns == 0 || Rows == 0) return;
         if (_resolvedFor != context.Atlas) Resolve(context.Atlas);
         var corner = Corner();
         var half = list.CameraViewSize / 2f;
-        int c0 = Math.Max(0, (int)MathF.Floor(list.CameraCenter.X - half.X - corner.X));
-        int c1 = Math.Min(Columns - 1, (int)MathF.Floor(list.CameraCenter.X + half.X - corner.X));
-        int r0 = Math.Max(0, (int)MathF.Floor(list.CameraCenter.Y - half.Y - corner.Y));
+        int c0 = (int)MathF.Floor(list.CameraCenter.X - half.X - corner.X);
+        int c1 = (int)MathF.Floor(list.CameraCenter.X + half.X - corner.X);
+        int r0 = (int)MathF.Floor(list.CameraCenter.Y - half.Y - corner.Y);
         int r1 = Math.Min(Rows - 1, (int)MathF.Floor(list.CameraCenter.Y + half.Y - corner.Y));
+        if (!extendEdges)
+        {
+            c0 = Math.Max(0, c0);
+            c1 = Math.Min(Columns - 1, c1);
+            r0 = Math.Max(0, r0);
+        }
         var cmd = new DrawCommand
         {
             Space = DrawSpace.World,
@@ -90,14 +105,17 @@ public sealed class TileMapRenderer : Renderer
             Color = Tint,
         };
         for (int r = r0; r <= r1; r++)
+        {
+            int row = Math.Clamp(r, 0, Rows - 1);
             for (int c = c0; c <= c1; c++)
             {
-                int i = _cells[r * Columns + c];
+                int i = _cells[row * Columns + Math.Clamp(c, 0, Columns - 1)];
                 if (i < 0 || !_found[i]) continue;
                 cmd.Source = _regions[i];
                 cmd.Position = new Vector2(corner.X + (c + 0.5f) * CellSize, corner.Y + (r + 0.5f) * CellSize);
                 list.Add(cmd);
             }
+        }
     }
 
     private void Resolve(Atlas atlas)

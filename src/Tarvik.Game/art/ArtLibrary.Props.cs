@@ -15,7 +15,8 @@ public static partial class ArtLibrary
         b.Add("prop/hangpoint", HangPoint());
         b.Add("prop/ledge_edge", LedgeEdge());
         b.Add("prop/platform", Platform());
-        b.Add("prop/slope", Slope());
+        b.Add("prop/sign", SignBoard());
+        b.Add("prop/sign_post", SignPost());
         b.Add("prop/coin", Coin(16));
         b.Add("prop/heart", Heart(16));
         b.Add("prop/killplane_water", Liquid(Hex(0x2a78c8), Hex(0x8ad0f8)));
@@ -81,16 +82,72 @@ public static partial class ArtLibrary
         return img;
     }
 
+    // A grab post standing on a ledge's corner: a wooden stake in an iron foot, wrapped with a bright grip where
+    // the hero's hands close on it. Its foot is the image's bottom edge, so placed on the ledge it stands there.
     private static PixelImage LedgeEdge()
     {
-        var img = new PixelImage(32, 32);
-        img.FillRect(0, 0, 30, 6, Hex(0xb0905a));
-        img.FillRect(0, 0, 30, 1, Hex(0xe0c890));
-        img.FillRect(0, 5, 30, 1, Hex(0x6a5030));
-        // A bright grip strip marks where the hero can hang.
-        img.FillRect(26, 0, 4, 6, Hex(0xf0d040));
-        img.FillRect(22, 6, 8, 14, Hex(0x7a5a3a));
-        img.FillTriangle(new Vector2(22, 20), new Vector2(30, 20), new Vector2(30, 28), Hex(0x7a5a3a));
+        var img = new PixelImage(16, 48);
+        var wood = Hex(0x8a5a34);
+        var iron = Hex(0x5a5a66);
+        img.FillRect(4, 4, 8, 40, wood);
+        img.FillRect(4, 4, 2, 40, Lighter(wood, 0.25f));
+        img.FillRect(10, 4, 2, 40, Darker(wood, 0.3f));
+        for (int y = 12; y < 42; y += 7) img.FillRect(7, y, 1, 3, Darker(wood, 0.4f));
+        // Rounded iron cap and a foot plate bolted to the ledge's top.
+        img.FillRect(3, 2, 10, 3, iron);
+        img.FillRect(5, 1, 6, 1, iron);
+        img.FillRect(4, 2, 8, 1, Lighter(iron, 0.35f));
+        img.FillRect(2, 44, 12, 4, iron);
+        img.FillRect(2, 44, 12, 1, Lighter(iron, 0.35f));
+        img[3, 46] = Lighter(iron, 0.5f);
+        img[12, 46] = Lighter(iron, 0.5f);
+        // The grip: a yellow wrap with dark bands, where the hands hold.
+        img.FillRect(3, 7, 10, 12, Hex(0xf0d040));
+        for (int y = 8; y < 19; y += 3) img.FillRect(3, y, 10, 1, Hex(0xb08a20));
+        img.FillRect(3, 7, 2, 12, Hex(0xfff0a0));
+        img.Outline(Ink);
+        return img;
+    }
+
+    // A notice board of two planks with carved lines of writing, nailed at its corners. It is painted pale so
+    // that the warm tint it takes while the hero reads it shows plainly.
+    private static PixelImage SignBoard()
+    {
+        var img = new PixelImage(36, 24);
+        var wood = Hex(0xd8b07a);
+        img.FillRect(1, 1, 34, 22, wood);
+        img.FillRect(1, 1, 34, 1, Lighter(wood, 0.35f));
+        img.FillRect(1, 11, 34, 1, Darker(wood, 0.35f));
+        img.FillRect(1, 12, 34, 1, Lighter(wood, 0.2f));
+        img.FillRect(1, 22, 34, 1, Darker(wood, 0.3f));
+        for (int x = 5; x < 34; x += 9) img[x, 6 + x % 3] = Darker(wood, 0.15f);
+        var carve = Hex(0x5a3a1c);
+        // Three lines of words of different lengths: it reads as writing at any size.
+        int[][] words = [[4, 7, 5, 6], [6, 4, 8], [5, 9, 3, 4]];
+        for (int line = 0; line < words.Length; line++)
+        {
+            int x = 5, y = 5 + line * 6;
+            foreach (int w in words[line])
+            {
+                if (x + w > 31) break;
+                img.FillRect(x, y, w, 2, carve);
+                x += w + 2;
+            }
+        }
+        foreach (var (x, y) in new[] { (3, 3), (32, 3), (3, 20), (32, 20) }) img[x, y] = Hex(0x3a3a44);
+        img.Outline(Ink);
+        return img;
+    }
+
+    // The sign's post: a stake with a lit and a shaded side, dark where it goes into the ground.
+    private static PixelImage SignPost()
+    {
+        var img = new PixelImage(6, 26);
+        var wood = Hex(0x7a5030);
+        img.FillRect(1, 0, 4, 26, wood);
+        img.FillRect(1, 0, 1, 26, Lighter(wood, 0.25f));
+        img.FillRect(4, 0, 1, 26, Darker(wood, 0.35f));
+        img.FillRect(1, 22, 4, 4, Darker(wood, 0.3f));
         img.Outline(Ink);
         return img;
     }
@@ -106,22 +163,6 @@ public static partial class ArtLibrary
         img.FillRect(1, 14, 94, 1, Darker(body, 0.4f));
         for (int x = 6; x < 95; x += 14) img.FillCircle(x, 9.5f, 1.5f, Hex(0xc8ccd4));
         img.Outline(Ink);
-        return img;
-    }
-
-    private static PixelImage Slope()
-    {
-        var img = new PixelImage(32, 32);
-        var soil = Hex(0x8a5a34);
-        img.FillTriangle(new Vector2(0, 32), new Vector2(32, 32), new Vector2(32, 0), soil);
-        img.Noise(new Random(77), Darker(soil, 0.2f), 0.1f);
-        for (int x = 0; x < 32; x++)
-        {
-            int y = 31 - x;
-            img.FillRect(x, y, 1, 5, Hex(0x5cb83c));
-            img[x, y] = Hex(0x9ae070);
-            if (y + 5 < 32) img[x, y + 5] = Darker(soil, 0.35f);
-        }
         return img;
     }
 

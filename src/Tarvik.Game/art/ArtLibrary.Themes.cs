@@ -57,6 +57,7 @@ public static partial class ArtLibrary
         b.Add(t + "ledge", Ledge(p));
         b.Add(t + "wall", Wall(p));
         b.Add(t + "grass", Grass(p, new Random(Seed(p.Name, 3))));
+        b.Add(RampImage(p.Name), Ramp(p));
         string g = "bg/" + p.Name + "/";
         b.Add(g + "sky", Sky(p));
         b.Add(g + "far", Far(p));
@@ -223,6 +224,35 @@ public static partial class ArtLibrary
         return img;
     }
 
+    /// <summary>The wedge image of a ramp in <paramref name="theme"/>, drawn by <see cref="RampRenderer"/>.</summary>
+    internal static string RampImage(string theme) => "tile/" + theme + "/ramp";
+
+    /// <summary>The ramp wedge in pixels: its run and rise are a 4-unit ramp at 15 degrees, and it sinks this far below its low end.</summary>
+    internal const int RampRun = 124, RampRise = 33, RampSunk = 16;
+
+    // The ground tile's surface laid along the slope, over the theme's soil, so a ramp reads as a bank of the
+    // same ground: the surface strip follows the slope column by column and the soil fills all the way down.
+    private static PixelImage Ramp(Palette p)
+    {
+        var img = new PixelImage(RampRun, RampRise + RampSunk);
+        var soil = Fill(p, new Random(Seed(p.Name, 2)));
+        var ground = Ground(p);
+        for (int x = 0; x < RampRun; x++)
+        {
+            // The top face runs from the lower left corner of the rise up to the top right corner.
+            int surface = (int)MathF.Round(RampRise * (1f - (x + 0.5f) / RampRun));
+            for (int y = surface; y < img.Height; y++)
+            {
+                int depth = y - surface;
+                img[x, y] = depth < 12 ? ground[x % TileSize, depth] : soil[x % TileSize, y % TileSize];
+            }
+        }
+        // A shaded face at the high end, where the bank drops to the floor.
+        for (int y = 0; y < img.Height; y++)
+            if (img[RampRun - 1, y].A > 0) img[RampRun - 1, y] = Darker(img[RampRun - 1, y], 0.3f);
+        return img;
+    }
+
     // A tuft of undergrowth in the theme's top colour that stands on the tile below; it only draws.
     private static PixelImage Grass(Palette p, Random r)
     {
@@ -335,9 +365,9 @@ public static partial class ArtLibrary
         }
         if (p.Skyline == Skyline.Volcano)
         {
-            // Glowing rivulets down the cones.
+            // Glowing rivulets down the cones, stopping short of the bottom row, which runs on below the layer.
             for (int x = 0; x < LayerWidth; x += 37)
-                for (int y = h - (int)heights[x]; y < h; y += 2) img[x + (y / 9) % 3, y] = Darker(p.Accent, 0.3f);
+                for (int y = h - (int)heights[x]; y < h - 2; y += 2) img[x + (y / 9) % 3, y] = Darker(p.Accent, 0.3f);
         }
         if (p.Skyline == Skyline.Towers)
         {

@@ -39,6 +39,20 @@ public class ArtLibraryTests
     }
 
     [Fact]
+    public void The_images_that_run_on_below_themselves_end_in_one_plain_colour()
+    {
+        // The bottom row of pixels is stretched down to the foot of the view: any mark in it would draw a streak.
+        var images = new List<string> { "prop/killplane_water" };
+        foreach (var theme in StageThemes.All) images.AddRange(["bg/" + theme + "/far", "bg/" + theme + "/mid"]);
+        foreach (var image in images)
+        {
+            var r = s_atlas.Get(image);
+            var row = PixelsOf(image).AsSpan((r.Height - 1) * r.Width, r.Width);
+            foreach (var p in row) Assert.True(p == row[0] && p.A == 255, $"{image}: its bottom row is not one solid colour");
+        }
+    }
+
+    [Fact]
     public void The_default_theme_is_a_theme_and_every_shipped_grid_draws_tiles_the_themes_paint()
     {
         Assert.Contains(StageThemes.Default, StageThemes.All);
