@@ -26,8 +26,7 @@ internal sealed class CrashReporter(ILog log, string dataDirectory)
         try
         {
             Directory.CreateDirectory(dataDirectory);
-            var path = Path.Combine(dataDirectory, "crash-" + now.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture) + ".log");
-            File.WriteAllText(path, text.ToString());
+            var path = CrashLogFile.Write(dataDirectory, now, text.ToString());
             Console.Error.WriteLine("Tarvik crashed with " + e.GetType().Name + "; the details are in " + path);
         }
         catch (Exception writeError) when (writeError is IOException or UnauthorizedAccessException)

@@ -103,6 +103,9 @@ public static partial class Program
         var contentDirectory = options.ContentPath ?? GameBoot.DefaultContentDirectory;
         var sceneName = options.Scene ?? GameBoot.FirstScene;
         log.Info("starting in scene " + sceneName);
+        // Proves the crash report end to end (the window tests set it): nothing a player meets throws here.
+        if (Environment.GetEnvironmentVariable("TARVIK_CRASH_TEST") == "1")
+            throw new InvalidOperationException("crash requested by TARVIK_CRASH_TEST");
         // Content loads (and the first scene is read and checked) while the window and the devices start.
         var loading = Task.Run(() =>
         {
@@ -136,12 +139,25 @@ public static partial class Program
         }
 
         var messages = new MessagePanel();
-        using var prefs = new SqlitePreferenceStore(paths, log);
-        if (prefs.KeptAsidePath != null)
+        var prefs = SqlitePreferenceStore.OpenForGame(paths.DataFile(SqlitePreferenceStore.FileName), log, out var storeProblem);
+        using var storeOwner = prefs as IDisposable;
+        if (storeProblem != null) messages.Show("Progress will not be kept", storeProblem);
+        if (prefs is SqlitePreferenceStore store)
         {
-            var note = $"The saved game at {prefs.Path} was damaged; it was kept aside as {prefs.KeptAsidePath} and a fresh one was started.";
-            log.Warn(note);
-            messages.Show("Your saved game was damaged", note);
+            if (store.KeptAsidePath != null)
+            {
+                var note = $"The saved game at {store.Path} was damaged; it was kept aside as {store.KeptAsidePath} and a fresh one was started.";
+                log.Warn(note);
+                messages.Show("Your saved game was damaged", note);
+            }
+            // Said once a run; the store keeps trying with every change and logs when saving works again.
+            bool told = false;
+            store.SaveFailed += why =>
+            {
+                if (told) return;
+                told = true;
+                messages.Show("Progress cannot be saved", why + ". The game goes on, and what you do is saved as soon as the disk takes it again.");
+            };
         }
         var analytics = new JsonLinesAnalytics(paths, log);
         using var audio = new MonoGameAudio(log);

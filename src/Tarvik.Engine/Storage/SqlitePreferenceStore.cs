@@ -85,6 +85,9 @@ public sealed class SqlitePreferenceStore : IPreferences, IDisposable
     /// <summary>Why the last write did not reach the file, while values wait to be saved; null when all is saved.</summary>
     public string? SaveProblem { get; private set; }
 
+    /// <summary>Raised with <see cref="SaveProblem"/> when a write fails after the store was saving fine.</summary>
+    public event Action<string>? SaveFailed;
+
     /// <summary>
     /// Opens the store for the game: a store that cannot be opened or written (a folder in its place, no
     /// permission, a read-only or full disk, another copy of the game holding it) gives a store held in memory
@@ -164,9 +167,13 @@ public sealed class SqlitePreferenceStore : IPreferences, IDisposable
         catch (SqliteException e)
         {
             bool first = SaveProblem == null;
-            SaveProblem = $"progress cannot be saved to {Path}: {e.Message.TrimEnd('.')}";
+            SaveProblem = $"Progress cannot be saved to {Path}: {e.Message.TrimEnd('.')}";
             // Logged once per run of failures, not once per coin.
-            if (first) _log.Error($"preference store {Path}: {what} failed: {e.Message}; {_unsaved.Count} value(s) wait to be saved");
+            if (first)
+            {
+                _log.Error($"preference store {Path}: {what} failed: {e.Message}; {_unsaved.Count} value(s) wait to be saved");
+                SaveFailed?.Invoke(SaveProblem);
+            }
             return;
         }
         finally

@@ -94,10 +94,7 @@ public class WindowTests
     public void A_crash_leaves_a_crash_log_with_the_recent_log_lines_and_exits_1()
     {
         using var home = new TempFolder();
-        // A folder where the saved game's file should be: the store cannot open, which nothing in the game handles.
-        Directory.CreateDirectory(Path.Combine(home.Path, "data", "prefs.db"));
-
-        var r = GameProcess.Run(home.Path, s_anyDisplay, "--frames", "1");
+        var r = GameProcess.Run(home.Path, new Dictionary<string, string?>(s_anyDisplay) { ["TARVIK_CRASH_TEST"] = "1" }, "--frames", "1");
 
         Assert.Equal(1, r.ExitCode);
         var logs = Directory.GetFiles(Path.Combine(home.Path, "data"), "crash-*.log");
@@ -229,6 +226,23 @@ public class WindowTests
         var again = GameProcess.Run(home.Path, null, "--frames", "30", "--screenshot", shot);
         Assert.DoesNotContain("damaged", again.Stderr);
         Assert.True(PanelFrame(shot) < 100, $"the message came back ({PanelFrame(shot)} frame pixels)");
+    }
+
+    [Fact]
+    public void A_saved_game_that_cannot_be_used_leaves_a_game_that_runs_and_says_why_on_the_terminal_and_in_the_window()
+    {
+        if (!GameProcess.CanOpenWindow) return;
+        using var home = new TempFolder();
+        // A folder where the saved game's file should be.
+        var store = Directory.CreateDirectory(Path.Combine(home.Path, "data", "prefs.db")).FullName;
+        var shot = home.File("sandbox.png");
+
+        var r = GameProcess.Run(home.Path, null, "--scene", "Sandbox", "--frames", "30", "--screenshot", shot);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}; stderr: {r.Stderr}");
+        Assert.Contains("progress will not be kept", r.Stderr);
+        Assert.True(PanelFrame(shot) > 1000, $"no message panel on screen ({PanelFrame(shot)} frame pixels)");
+        Assert.True(Directory.Exists(store) && Directory.GetFileSystemEntries(store).Length == 0, "the folder was touched");
     }
 
     [Theory]

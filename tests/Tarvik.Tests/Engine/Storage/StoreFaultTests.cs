@@ -62,8 +62,10 @@ public sealed class StoreFaultTests : IDisposable
     [Fact]
     public void A_full_disk_does_not_end_the_game_and_every_value_is_written_when_there_is_room_again()
     {
+        int told = 0;
         using (var store = new SqlitePreferenceStore(StorePath, _log))
         {
+            store.SaveFailed += _ => told++;
             store.SetInt("CoinCount", 1);
             // The file may not grow: the next writes that need a page fail as on a full disk.
             store.ExecuteForTest("PRAGMA max_page_count = " + store.PageCountForTest());
@@ -74,6 +76,7 @@ public sealed class StoreFaultTests : IDisposable
             Assert.Equal(2, store.GetInt("CoinCount"));
             Assert.NotNull(store.SaveProblem);
             Assert.Single(_log.Recent, l => l.StartsWith("error:", StringComparison.Ordinal));
+            Assert.Equal(1, told);
 
             store.ExecuteForTest("PRAGMA max_page_count = 1000000");
             store.SetInt("Level2", 1);
