@@ -69,6 +69,16 @@ public sealed class HostOptions
                         error = $"--screenshot: the folder '{folder}' does not exist";
                         return null;
                     }
+                    if (Directory.Exists(o.ScreenshotPath))
+                    {
+                        error = $"--screenshot: '{o.ScreenshotPath}' is a folder; give the picture's file name";
+                        return null;
+                    }
+                    if (folder != null && CannotWriteIn(folder) is { } why)
+                    {
+                        error = $"--screenshot: cannot write in '{folder}' ({why})";
+                        return null;
+                    }
                     break;
                 case "--input":
                     if (!TryValue(args, ref i, out var input, out error)) return null;
@@ -125,5 +135,20 @@ public sealed class HostOptions
         if (near != null) text.Append($"; did you mean '{near}'? (names are case-sensitive)");
         text.Append(names.Count == 0 ? ". The content folder has no scenes." : ". The scenes are: " + string.Join(", ", names) + ".");
         return text.ToString();
+    }
+
+    // Finds out before the run, not after it, whether the picture can be saved there.
+    private static string? CannotWriteIn(string folder)
+    {
+        var probe = Path.Combine(folder, ".tarvik-write-check-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message.TrimEnd('.');
+        }
     }
 }

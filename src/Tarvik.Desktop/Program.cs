@@ -72,12 +72,11 @@ public static partial class Program
         };
         try
         {
-            return Run(options, paths, log);
+            return Run(options, paths, log, crash);
         }
         catch (Exception e) when (ContentError(e) is { } content)
         {
-            // Broken content is the player's or the level author's to mend, not a crash: say what and where.
-            log.Error("the game cannot start, its content is broken:\n" + content.Message);
+            ReportBrokenContent(log, content);
             return ExitBadContent;
         }
         catch (Exception e)
@@ -86,6 +85,34 @@ public static partial class Program
             return ExitCrashed;
         }
     }
+
+    // Broken content is the player's or the level author's to mend, not a crash: say what and where.
+    private static void ReportBrokenContent(ILog log, Exception content) =>
+        log.Error("the game cannot start, its content is broken:\n" + content.Message);
+
+    /// <summary>How long the window platform may take to shut down after a failed start before the process leaves anyway.</summary>
+    private static readonly TimeSpan s_failedShutdownLimit = TimeSpan.FromSeconds(4);
+
+    // The window platform's shutdown after a failed start has been seen to hang for good. The failure is reported
+    // before the shutdown begins; this makes sure the process then ends, with the failure's exit code.
+    private static void BoundShutdown(int exitCode, ILog log)
+    {
+        var watchdog = new Thread(() =>
+        {
+            Thread.Sleep(s_failedShutdownLimit);
+            log.Warn("the window did not close in time after a failed start; leaving without it");
+            Console.Error.Flush();
+            Exit(exitCode);
+        })
+        {
+            IsBackground = true,
+            Name = "shutdown watchdog",
+        };
+        watchdog.Start();
+    }
+
+    [LibraryImport("libc", EntryPoint = "_exit")]
+    private static partial void Exit(int status);
 
     /// <summary>The content error (file, line and field) behind an exception, however it was wrapped; null for any other fault.</summary>
     internal static Exception? ContentError(Exception? e)
@@ -98,7 +125,7 @@ public static partial class Program
         return null;
     }
 
-    private static int Run(HostOptions options, UserPaths paths, MemoryLog log)
+    private static int Run(HostOptions options, UserPaths paths, MemoryLog log, CrashReporter crash)
     {
         var contentDirectory = options.ContentPath ?? GameBoot.DefaultContentDirectory;
         var sceneName = options.Scene ?? GameBoot.FirstScene;
@@ -189,7 +216,21 @@ public static partial class Program
             // The display variables are set but point nowhere usable (no server there, no OpenGL): say so plainly.
             Console.Error.WriteLine(NoWindowMessage(e, Environment.GetEnvironmentVariable));
             log.Info("no window: " + e);
+            BoundShutdown(ExitNoDisplay, log);
             return ExitNoDisplay;
+        }
+        catch (Exception e) when (ContentError(e) is { } content)
+        {
+            // Said first: the window's shutdown comes after, bounded.
+            ReportBrokenContent(log, content);
+            BoundShutdown(ExitBadContent, log);
+            return ExitBadContent;
+        }
+        catch (Exception e)
+        {
+            crash.Report(e);
+            BoundShutdown(ExitCrashed, log);
+            return ExitCrashed;
         }
         log.Info("quit after " + game.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ticks");
         return ExitOk;

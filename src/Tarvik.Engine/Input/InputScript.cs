@@ -114,7 +114,7 @@ public sealed class InputScript : IInputSource
                 case "pointer":
                     if (words.Length != 4) throw new InputScriptException(fileName, lineNo, words[1], "'pointer' takes X and Y");
                     span.Pointer = true;
-                    span.PointerAt = new Vector2(ParseCoordinate(words[2], fileName, lineNo), ParseCoordinate(words[3], fileName, lineNo));
+                    span.PointerAt = new Vector2(ParseCoordinate(words[2], fileName, lineNo, 640), ParseCoordinate(words[3], fileName, lineNo, 360));
                     break;
                 case "key":
                     if (words.Length < 3) throw new InputScriptException(fileName, lineNo, words[1], "no keys named");
@@ -201,18 +201,25 @@ public sealed class InputScript : IInputSource
         if (end < start) throw new InputScriptException(fileName, lineNo, word, "the span ends before it starts");
     }
 
+    /// <summary>The last tick a script may name: a day of play. Beyond it a run's tick count would not fit.</summary>
+    public const int MaxTick = 24 * 60 * 60 * 60;
+
     private static int ParseTick(string text, string fileName, int lineNo, string? word = null)
     {
         if (text.Length == 0 || !char.IsAsciiDigit(text[0])
-            || !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int tick))
+            || !long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long tick))
             throw new InputScriptException(fileName, lineNo, word ?? text, "not a tick (a whole number from 0)");
-        return tick;
+        if (tick > MaxTick)
+            throw new InputScriptException(fileName, lineNo, word ?? text, $"a tick from 0 to {MaxTick} (a day of play at 60 ticks a second)");
+        return (int)tick;
     }
 
-    private static float ParseCoordinate(string text, string fileName, int lineNo)
+    private static float ParseCoordinate(string text, string fileName, int lineNo, float limit)
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
             throw new InputScriptException(fileName, lineNo, text, "not a number");
+        if (v < 0 || v >= limit)
+            throw new InputScriptException(fileName, lineNo, text, $"off the screen (pointer coordinates are from 0 to {limit} on the 640x360 picture)");
         return v;
     }
 

@@ -53,6 +53,8 @@ public class WindowTests
     [InlineData("--scene needs a value", "--scene", "--frames", "3")]
     [InlineData("--seed needs a whole number", "--seed", "1.5")]
     [InlineData("does not exist", "--screenshot", "/nonexistent-folder-of-tarvik/shot.png")]
+    [InlineData("is a folder", "--screenshot", "/tmp")]
+    [InlineData("cannot write in '/proc'", "--screenshot", "/proc/shot.png")]
     [InlineData("is not a content folder", "--content", "/nonexistent-folder-of-tarvik")]
     public void A_bad_command_line_prints_the_usage_and_exits_2(string message, params string[] args)
     {

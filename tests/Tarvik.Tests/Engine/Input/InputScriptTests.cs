@@ -90,6 +90,9 @@ public sealed class InputScriptTests
     [InlineData("end 10\nend 20", 2, "end")]
     [InlineData("end ten", 1, "ten")]
     [InlineData("99999999999 hold Jump", 1, "99999999999")]
+    [InlineData("0 hold Jump\nend 2147483647", 2, "2147483647")]
+    [InlineData("1 pointer 640 10", 1, "640")]
+    [InlineData("1 pointer 10 -1", 1, "-1")]
     public void Errors_name_the_file_the_line_and_the_word(string text, int line, string word)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "bad.txt"));
