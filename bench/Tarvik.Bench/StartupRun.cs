@@ -12,11 +12,13 @@ public static class StartupRun
 {
     private const int Runs = 5;
 
-    public static int Run()
+    /// <param name="args">"startup", then optionally the game's and the empty window's dlls (both published the same
+    /// way, for instance both ReadyToRun); the Release builds of the repository by default.</param>
+    public static int Run(string[] args)
     {
         var root = RepoRoot();
-        var game = Path.Combine(root, "src/Tarvik.Desktop/bin/Release/net10.0/Tarvik.Desktop.dll");
-        var empty = Path.Combine(root, "bench/Tarvik.EmptyWindow/bin/Release/net10.0/Tarvik.EmptyWindow.dll");
+        var game = args.Length > 2 ? Path.GetFullPath(args[1]) : Path.Combine(root, "src/Tarvik.Desktop/bin/Release/net10.0/Tarvik.Desktop.dll");
+        var empty = args.Length > 2 ? Path.GetFullPath(args[2]) : Path.Combine(root, "bench/Tarvik.EmptyWindow/bin/Release/net10.0/Tarvik.EmptyWindow.dll");
         var self = Path.Combine(AppContext.BaseDirectory, "Tarvik.Bench.dll");
         foreach (var dll in new[] { game, empty })
             if (!File.Exists(dll))
