@@ -1,4 +1,3 @@
-using Microsoft.Xna.Framework;
 using Tarvik.Engine.Audio;
 using Tarvik.Engine.Input;
 using Tarvik.Engine.Physics;
@@ -7,7 +6,6 @@ using Tarvik.Engine.Services;
 using Tarvik.Engine.Storage;
 using Tarvik.Game;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace Tarvik.Tests.Game.Enemies.Standard;
 
@@ -19,10 +17,6 @@ public class ArenaFightTests
 {
     private static readonly Lazy<GameContent> s_content =
         new(() => GameBoot.LoadContent(GameBoot.DefaultContentDirectory, new MemoryLog()));
-
-    private readonly ITestOutputHelper _out;
-
-    public ArenaFightTests(ITestOutputHelper output) => _out = output;
 
     private sealed class Arena
     {
@@ -67,5 +61,50 @@ public class ArenaFightTests
         Assert.True(arena.Manager.healthCount < full, $"{foe} swung at the air for 8 s from {arena.Gap:0.00} units away");
         Assert.Equal(full - damage, arena.Manager.healthCount);
         Assert.True(blade.ActiveSelf, "the open blade is what hurt him");
+    }
+
+    // How far in front of the hero's centre the sword's box reaches, plus the half width of the soldier's body:
+    // the gap between their centres at which a swing lands.
+    private static float SwordReach(Arena arena)
+    {
+        var sword = arena.Hero.PlayerHurt!;
+        var box = sword.GetComponent<BoxCollider>()!;
+        float hero = MathF.Abs(arena.Hero.Transform.LocalScale.X);
+        float front = hero * (sword.Transform.LocalPosition.X + box.Offset.X + box.Size.X / 2);
+        var body = arena.Foe.GetComponent<CapsuleCollider>()!;
+        return front + MathF.Abs(arena.Foe.Transform.LocalScale.X) * body.Size.X / 2;
+    }
+
+    // A player's reaction: the time from seeing the soldier draw back its spear to moving.
+    private const int ReactionTicks = 12;
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void A_hero_who_answers_the_spear_and_strikes_first_from_sword_reach_beats_a_foot_soldier(float state)
+    {
+        var arena = new Arena("ArenaEnemy", "enemy1");
+        arena.Foe.state = state;
+        float reach = SwordReach(arena);
+        float full = arena.Manager.healthCount;
+        var foe = arena.Foe.GameObject;
+        int swings = 0, seen = -1;
+        for (int tick = 0; tick < 12 * 60 && !foe.IsRemoved && !foe.IsRemovalPending; tick++)
+        {
+            // He waits where he stands until the soldier begins its thrust, then keeps to sword reach and swings.
+            if (seen < 0 && arena.Foe.Attack) seen = tick;
+            bool fighting = seen >= 0 && tick >= seen + ReactionTicks;
+            bool inReach = arena.Gap < reach;
+            arena.Input.Horizontal = fighting && !inReach ? 1 : 0;
+            if (fighting && inReach && !arena.Hero.onAttack && arena.Hero.canMove)
+            {
+                arena.Input.Press(VirtualButton.hit);
+                swings++;
+            }
+            arena.Tick();
+        }
+        Assert.True(foe.IsRemoved || foe.IsRemovalPending, $"the soldier still stands after {swings} swings");
+        Assert.True(arena.Manager.healthCount == full, $"the hero who struck first lost {full - arena.Manager.healthCount} health");
     }
 }
