@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Tarvik.Engine.Audio;
 using Tarvik.Engine.Input;
 using Tarvik.Engine.Physics;
@@ -26,7 +27,7 @@ public class ArenaFightTests
                 new MemoryLog(), Input, scene);
             Runtime.Tick();
             Foe = Scene.Find(foe)!.GetComponent<StandardEnemy>()!;
-            // The others wait out of reach; only the first comes for the hero.
+            // The one foe alone, so that no other blade or fire can be what hurts the hero.
             var all = new List<StandardEnemy>();
             Scene.FindObjectsOfType(all);
             foreach (var e in all)
@@ -50,9 +51,18 @@ public class ArenaFightTests
     [InlineData("ArenaLava", "lava1")]
     [InlineData("ArenaOger", "oger1")]
     [InlineData("ArenaRhino", "rhino1")]
+    [InlineData("ArenaEnemy", "enemy2")]
+    [InlineData("ArenaEnemy", "enemy3")]
+    [InlineData("ArenaLizard", "lizard2")]
+    [InlineData("ArenaCroco", "croco2")]
+    [InlineData("ArenaOger", "oger2")]
+    [InlineData("ArenaRhino", "rhino2")]
     public void A_hero_standing_still_is_reached_by_the_blade_of_the_enemy_that_comes_for_him(string scene, string foe)
     {
         var arena = new Arena(scene, foe);
+        // Nine units to the enemy's left, inside every member's chase window on that side.
+        var p = arena.Hero.Transform.Position;
+        arena.Hero.Transform.Position = new Vector3(arena.Foe.Transform.Position.X - 9, p.Y, p.Z);
         var blade = arena.Foe.blade!;
         int damage = blade.GetComponent<HurtPlayer>()!.damageToGive;
         float full = arena.Manager.healthCount;
