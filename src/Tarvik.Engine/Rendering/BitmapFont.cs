@@ -221,7 +221,10 @@ public sealed class BitmapFont
     {
         if (!IsBound) throw new InvalidOperationException("the font must be bound to an atlas before drawing");
         float down = space == DrawSpace.Screen ? 1f : -1f;
-        var cmd = new DrawCommand { Space = space, Layer = layer, Color = color, Origin = space == DrawSpace.Screen ? Vector2.Zero : new Vector2(0.5f) };
+        // Glyphs hang from their top-left corner in both spaces. Placed by its centre, a glyph of odd width would
+        // have its edges on half pixels once the host snaps the centre, and point sampling then drops or repeats a
+        // column: the stem of a "1" vanishes and "+1" reads "+:".
+        var cmd = new DrawCommand { Space = space, Layer = layer, Color = color, Origin = Vector2.Zero };
         float y = anchor.Y;
         int start = 0;
         while (start <= text.Length)
@@ -241,10 +244,7 @@ public sealed class BitmapFont
                     var src = _regions[c];
                     cmd.Source = src;
                     cmd.Size = new Vector2(src.Width * pixelSize, src.Height * pixelSize);
-                    // World quads are placed by their centre so that the y-up flip cannot shift them.
-                    cmd.Position = space == DrawSpace.Screen
-                        ? new Vector2(x, y)
-                        : new Vector2(x + cmd.Size.X / 2f, y - cmd.Size.Y / 2f);
+                    cmd.Position = new Vector2(x, y);
                     list.Add(cmd);
                 }
                 x += Advance(text[i]) * pixelSize;
