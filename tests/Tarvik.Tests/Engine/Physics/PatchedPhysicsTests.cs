@@ -1,0 +1,45 @@
+using Microsoft.Xna.Framework;
+using nkast.Aether.Physics2D.Dynamics;
+using Tarvik.Engine.Physics;
+using Xunit;
+using static Tarvik.Tests.Engine.Physics.PhysicsTestScene;
+
+namespace Tarvik.Tests.Engine.Physics;
+
+/// <summary>
+/// The physics library is patched at build time so that its single-threaded contact solving allocates nothing
+/// (tools/Tarvik.PhysicsPatch). These tests fail if the package's own copy is loaded, or if the patched path
+/// allocates again.
+/// </summary>
+public class PatchedPhysicsTests
+{
+    [Fact]
+    public void The_loaded_physics_library_is_the_patched_build()
+    {
+        Assert.Equal(new Guid("7a4f1c2e-5b9d-4e61-9c3a-2d8e0f6b1a01"), typeof(World).Assembly.ManifestModule.ModuleVersionId);
+    }
+
+    [Fact]
+    public void Steady_steps_with_awake_islands_in_contact_allocate_nothing()
+    {
+        var bodies = new List<RigidBody>();
+        var t = new PhysicsTestScene(s =>
+        {
+            Ground(s, "ground", Vector2.Zero, new Vector2(40, 1));
+            // Separate stacks of two: each is its own island, solved on every position iteration.
+            for (int i = 0; i < 4; i++)
+            {
+                bodies.Add(Box(s, "bottom" + i, new Vector2(-12 + 8 * i, 1.05f), Vector2.One).Body);
+                bodies.Add(Box(s, "top" + i, new Vector2(-12 + 8 * i, 2.1f), Vector2.One).Body);
+            }
+        });
+        t.Tick(120);
+        Assert.All(bodies, b => Assert.True(b.Entry!.Body.Awake && b.Entry.Body.ContactList != null, b.GameObject.Name + " rests, awake"));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.Tick(200);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+}
