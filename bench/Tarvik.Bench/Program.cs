@@ -1,13 +1,15 @@
 using BenchmarkDotNet.Running;
 using Tarvik.Bench;
 
-// "startup" and "firstload" launch processes and time them, "alloc" finds where a tick allocates,
+// "startup" and "firstload" launch processes and time them, "alloc [scene]" finds where a tick of a scene allocates,
+// "ratio [scene...]" times a tick against the bare physics step of the same bodies,
 // "instantiate" splits the cost of copying the hero's missile, "idle [seconds] [game dll]" reads the processor time of
 // the game left idle in the sandbox;
 // anything else goes to BenchmarkDotNet (e.g. --filter '*').
 return args.Length > 0 && args[0] == "startup" ? StartupRun.Run()
     : args.Length > 0 && args[0] == "firstload" ? StartupRun.FirstLoad()
-    : args.Length > 0 && args[0] == "alloc" ? AllocationProbe.Run(brawl: args.Length > 1 && args[1] == "brawl")
+    : args.Length > 0 && args[0] == "alloc" ? AllocationProbe.Run(args.Length > 1 ? args[1] : Sandbox.SceneName)
+    : args.Length > 0 && args[0] == "ratio" ? RatioRun.Run(args[1..])
     : args.Length > 0 && args[0] == "instantiate" ? InstantiateProbe.Run()
     : args.Length > 0 && args[0] == "idle" ? IdleRun.Run(args)
     : RunBenchmarks(args);

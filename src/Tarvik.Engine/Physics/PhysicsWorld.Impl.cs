@@ -226,7 +226,6 @@ public sealed partial class PhysicsWorld
         foreach (var f in c.Fixtures) body.Remove(f);
         c.Fixtures.Clear();
         DestroySpare(c);
-        c.QueryBoxCount = -1;
     }
 
     private static void DestroySpare(Collider c)
@@ -304,7 +303,6 @@ public sealed partial class PhysicsWorld
     {
         (c.Fixtures, c.Spare) = (c.Spare, c.Fixtures);
         (c.BuiltMap, c.SpareMap) = (c.SpareMap, c.BuiltMap);
-        c.QueryBoxCount = -1;
     }
 
     private void ApplyFilter(Collider c)
@@ -688,51 +686,36 @@ public sealed partial class PhysicsWorld
 
     // ---- queries ----
 
-    // Most colliders are static floors and walls: their box is worked out once and then only compared.
-    private static ref AABB QueryBoxOf(Collider c, ref AetherTransform xf)
-    {
-        var at = xf.p;
-        float angle = c.Entry!.Body.Rotation;
-        var fixtures = c.Fixtures;
-        if (c.QueryBoxFor != fixtures || c.QueryBoxCount != fixtures.Count || c.QueryBoxAt != at || c.QueryBoxAngle != angle)
-        {
-            var all = new AABB(new Vector2(float.MaxValue), new Vector2(float.MinValue));
-            for (int n = 0; n < fixtures.Count; n++)
-                for (int i = 0; i < fixtures[n].Shape.ChildCount; i++)
-                {
-                    fixtures[n].Shape.ComputeAABB(out var fb, ref xf, i);
-                    all.Combine(ref fb);
-                }
-            c.QueryBox = all;
-            c.QueryBoxFor = fixtures;
-            c.QueryBoxCount = fixtures.Count;
-            c.QueryBoxAt = at;
-            c.QueryBoxAngle = angle;
-        }
-        return ref c.QueryBox;
-    }
+    // The broadphase finds the few shapes near the circle; the callback is made once, so a query allocates
+    // nothing. The exact test is ours (the engine's general overlap test allocates on every call).
+    private QueryReportFixtureDelegate? _queryCallback;
+    private AetherTransform _queryXf;
+    private int _queryMask;
+    private bool _queryHit;
 
-    // A walk over the colliders: the engine's own queries allocate a wrapper per call, and the few
-    // queries of a tick over a few hundred shapes cost less than that garbage.
     public partial bool OverlapCircle(Vector2 center, float radius, int layerMask)
     {
         if (!(radius >= 0) || !float.IsFinite(radius)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "radius must be 0 or more");
         _queryCircle.Radius = MathF.Max(radius, 1e-4f);
-        var circleXf = new AetherTransform(center, 0f);
+        _queryXf = new AetherTransform(center, 0f);
+        _queryMask = layerMask;
+        _queryHit = false;
+        _queryCallback ??= QueryFixture;
         var r = new Vector2(radius, radius);
         var box = new AABB(center - r, center + r);
-        for (int k = 0; k < _colliders.Count; k++)
-        {
-            var c = _colliders[k];
-            if (c.IsTrigger || c.Off || !c.Entry!.Body.Enabled || !c.IsActiveAndEnabled) continue;
-            int layer = c.GameObject.Layer;
-            if (!PhysicsLayers.IsValid(layer) || (layerMask & (1 << layer)) == 0) continue;
-            c.Entry.Body.GetTransform(out var xf);
-            if (!AABB.TestOverlap(ref box, ref QueryBoxOf(c, ref xf))) continue;
-            var fixtures = c.Fixtures;
-            for (int n = 0; n < fixtures.Count; n++)
-                if (ShapesOverlap(_queryCircle, ref circleXf, fixtures[n].Shape, ref xf)) return true;
-        }
+        _world.QueryAABB(_queryCallback, ref box);
+        return _queryHit;
+    }
+
+    // Returns false to stop the query at the first hit.
+    private bool QueryFixture(Fixture fixture)
+    {
+        if (fixture.Tag is not Collider c || c.IsTrigger || c.Off || !c.Entry!.Body.Enabled || !c.IsActiveAndEnabled) return true;
+        int layer = c.GameObject.Layer;
+        if (!PhysicsLayers.IsValid(layer) || (_queryMask & (1 << layer)) == 0) return true;
+        c.Entry.Body.GetTransform(out var xf);
+        if (!ShapesOverlap(_queryCircle, ref _queryXf, fixture.Shape, ref xf)) return true;
+        _queryHit = true;
         return false;
     }
 }
