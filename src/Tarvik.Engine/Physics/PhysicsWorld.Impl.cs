@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
     private int _stamp;
     private int _layerRevision;
     private bool _orderDirty;
+    private bool _staticsChanged = true;
     private float _lastDt;
 
     private PreSolveDelegate? _preSolve;
@@ -168,6 +169,7 @@ public sealed partial class PhysicsWorld
             if (c.Entry != null) Detach(c);
             if (c.Id == 0) c.Id = ++_nextColliderId;
             c.Entry = want;
+            if (want.Rigid == null) c.Transform.WatchedByPhysics = true;
             want.Colliders.Add(c);
             _colliders.Add(c);
             rebuild = true;
@@ -197,6 +199,7 @@ public sealed partial class PhysicsWorld
         var p = go.Transform.Position;
         var body = _world.CreateBody(new Vector2(p.X, p.Y), MathHelper.ToRadians(go.Transform.Rotation), BodyType.Static);
         entry = new BodyEntry(go, null, body) { SyncedVersion = go.Transform.Version };
+        go.Transform.WatchedByPhysics = true;
         body.Tag = entry;
         _statics.Add(go, entry);
         _staticList.Add(entry);
@@ -343,10 +346,25 @@ public sealed partial class PhysicsWorld
         }
         FlushPending();
         SyncEntries(_bodies);
-        SyncEntries(_staticList);
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _bodies.Count; i++) CheckColliders(_bodies[i].Colliders);
+        // Static bodies and their colliders only move when code moves them (or changes their layer), which
+        // their transforms report; until then there is nothing to look at.
+        if (_staticsChanged)
         {
-            var c = _colliders[i];
+            _staticsChanged = false;
+            SyncEntries(_staticList);
+            for (int i = 0; i < _staticList.Count; i++) CheckColliders(_staticList[i].Colliders);
+        }
+    }
+
+    /// <summary>A static body or collider moved, or an object with one changed its layer.</summary>
+    internal void StaticsChanged() => _staticsChanged = true;
+
+    private void CheckColliders(List<Collider> colliders)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
             if (c.Off) continue;
             if (c.GameObject.Layer != c.BuiltLayer) ApplyFilter(c);
             int version = c.Transform.Version;
@@ -442,10 +460,19 @@ public sealed partial class PhysicsWorld
             if (delta == Vector2.Zero && !parentMoved && !rotates) continue;
             var wp = t.Position;
             var target = parentMoved ? new Vector2(wp.X, wp.Y) + delta : bp;
+            int before = t.Version;
             if (delta != Vector2.Zero) t.Position = new Vector3(target.X, target.Y, wp.Z);
             if (rotates) t.Rotation = MathHelper.ToDegrees(body.Rotation);
             if (target != bp) body.SetTransform(target, body.Rotation);
             e.SyncedVersion = t.Version;
+            // Moving the body's object moves its colliders with it and leaves their shapes in the body's frame as
+            // they were; a collider that was up to date before is still, and needs no check next tick.
+            int bumped = t.Version - before;
+            for (int j = 0; j < e.Colliders.Count; j++)
+            {
+                var c = e.Colliders[j];
+                if (c.CheckedVersion == c.Transform.Version - bumped) c.CheckedVersion = c.Transform.Version;
+            }
         }
     }
 

@@ -31,7 +31,19 @@ public sealed class GameObject
     public string Tag { get; set; } = "";
 
     /// <summary>Physics layer, 0 to 31; masks select layers by bit.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // Physics looks at static colliders again only when told that something about them changed.
+            if (Transform.WatchedByPhysics) Scene.Physics.StaticsChanged();
+        }
+    }
+
+    private int _layer;
 
     public Transform Transform { get; }
 
