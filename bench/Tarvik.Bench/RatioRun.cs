@@ -29,7 +29,8 @@ public static class RatioRun
             var runtime = BenchScenes.Create(content, name);
             Sandbox.WarmUp(runtime, WarmUpTicks);
             var freezer = new Freezer(runtime);
-            for (int pass = 0; pass < 3; pass++)
+            // Pass 0 is not reported: the code is still being recompiled at its higher tier during it.
+            for (int pass = 0; pass <= 3; pass++)
             {
                 long tickTime = 0, stepTime = 0;
                 for (int b = 0; b < Blocks; b++)
@@ -39,10 +40,11 @@ public static class RatioRun
                     tickTime += Stopwatch.GetTimestamp() - t0;
                     stepTime += freezer.TimeBareSteps(StepsPerFreeze);
                 }
+                if (pass == 0) continue;
                 double tick = Micros(tickTime) / (Blocks * TicksPerBlock);
                 double step = Micros(stepTime) / (Blocks * StepsPerFreeze);
                 Console.WriteLine($"{name}: tick {tick:F2} us, bare step {step:F2} us, ratio {tick / step:F2} " +
-                    $"({Blocks} freeze points, {Blocks * TicksPerBlock} ticks, pass {pass + 1} of 3; {freezer.Describe()})");
+                    $"({Blocks} freeze points, {Blocks * TicksPerBlock} ticks, pass {pass} of 3; {freezer.Describe()})");
             }
         }
         return 0;

@@ -579,30 +579,63 @@ public sealed partial class PhysicsWorld
     }
 
     // The solver only pairs shapes when one side is dynamic; a trigger on a kinematic body must still
-    // notice static and kinematic colliders, and a static trigger must notice kinematic ones. The engine's
-    // own queries allocate a wrapper per call, so this walks the colliders directly.
+    // notice static and kinematic colliders, and a static trigger must notice kinematic ones. The broadphase
+    // finds the colliders near each kinematic one (through a callback made once, so nothing is allocated);
+    // they are paired in the order they were first built, and the exact test is ours.
+    private QueryReportFixtureDelegate? _nearCallback;
+    private readonly List<Collider> _near = new();
+    private Collider? _nearOf;
+    private BodyEntry? _nearEntry;
+
     private void CollectKinematicTriggers()
     {
+        _nearCallback ??= NoteNear;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var e = _bodies[i];
             if (e.IsDynamic || !e.Body.Enabled) continue;
+            e.Body.GetTransform(out var xf);
             for (int j = 0; j < e.Colliders.Count; j++)
             {
                 var a = e.Colliders[j];
-                if (a.Off) continue;
-                for (int k = 0; k < _colliders.Count; k++)
+                if (a.Off || a.Fixtures.Count == 0) continue;
+                var box = new AABB(new Vector2(float.MaxValue), new Vector2(float.MinValue));
+                foreach (var f in a.Fixtures)
+                    for (int n = 0; n < f.Shape.ChildCount; n++)
+                    {
+                        f.Shape.ComputeAABB(out var fb, ref xf, n);
+                        box.Combine(ref fb);
+                    }
+                _nearOf = a;
+                _nearEntry = e;
+                _near.Clear();
+                _world.QueryAABB(_nearCallback, ref box);
+                for (int k = 1; k < _near.Count; k++)
                 {
-                    var b = _colliders[k];
-                    if (b.Off) continue;
-                    var other = b.Entry!;
-                    if (other == e || other.IsDynamic || !other.Body.Enabled) continue;
-                    // Kinematic pairs are met from both sides; take each once.
-                    if (other.Rigid != null && b.Id < a.Id) continue;
-                    if ((a.IsTrigger || b.IsTrigger) && Overlaps(a, b)) Touch(a, b);
+                    var c = _near[k];
+                    int m = k - 1;
+                    for (; m >= 0 && _near[m].Id > c.Id; m--) _near[m + 1] = _near[m];
+                    _near[m + 1] = c;
                 }
+                for (int k = 0; k < _near.Count; k++)
+                    if (Overlaps(a, _near[k])) Touch(a, _near[k]);
             }
         }
+        _near.Clear();
+        _nearOf = null;
+        _nearEntry = null;
+    }
+
+    private bool NoteNear(Fixture fixture)
+    {
+        if (fixture.Tag is not Collider b || b.Off) return true;
+        var a = _nearOf!;
+        var other = b.Entry!;
+        if (other == _nearEntry || other.IsDynamic || !other.Body.Enabled) return true;
+        // Kinematic pairs are met from both sides; take each once.
+        if (other.Rigid != null && b.Id < a.Id) return true;
+        if ((a.IsTrigger || b.IsTrigger) && !_near.Contains(b)) _near.Add(b);
+        return true;
     }
 
     // The engine pairs fixtures that were switched back on only at the end of the step after, so for that
