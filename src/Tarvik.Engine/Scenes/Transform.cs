@@ -108,6 +108,7 @@ public sealed class Transform
             Parent.GameObject.StructureVersion++;
         }
         Parent = parent;
+        GameObject.HierarchyChanged();
         if (parent != null)
         {
             parent._children.Add(this);
