@@ -10,7 +10,7 @@ namespace Tarvik.Bench;
 /// health is made too large to run out, so the crowd keeps fighting instead of the level respawning.
 /// </summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+[PatchedShortRunJob]
 public class BrawlBenchmarks
 {
     private const int WarmUpTicks = 600;
