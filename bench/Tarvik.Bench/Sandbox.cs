@@ -14,7 +14,7 @@ public static class Sandbox
     public const string SceneName = "Sandbox";
 
     /// <summary>The module id of the patched physics library (tools/Tarvik.PhysicsPatch).</summary>
-    private static readonly Guid s_patchedPhysics = new("7a4f1c2e-5b9d-4e61-9c3a-2d8e0f6b1a01");
+    private static readonly Guid s_patchedPhysics = new("7a4f1c2e-5b9d-4e61-9c3a-2d8e0f6b1a02");
 
     public static GameContent LoadContent()
     {

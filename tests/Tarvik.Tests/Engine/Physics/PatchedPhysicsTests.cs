@@ -16,7 +16,19 @@ public class PatchedPhysicsTests
     [Fact]
     public void The_loaded_physics_library_is_the_patched_build()
     {
-        Assert.Equal(new Guid("7a4f1c2e-5b9d-4e61-9c3a-2d8e0f6b1a01"), typeof(World).Assembly.ManifestModule.ModuleVersionId);
+        Assert.Equal(new Guid("7a4f1c2e-5b9d-4e61-9c3a-2d8e0f6b1a02"), typeof(World).Assembly.ManifestModule.ModuleVersionId);
+    }
+
+    [Fact]
+    public void The_step_no_longer_times_itself_and_still_moves_bodies()
+    {
+        RigidBody crate = null!;
+        var t = new PhysicsTestScene(s => crate = Box(s, "crate", new Vector2(0, 10), Vector2.One).Body);
+        t.Tick(30);
+        var world = crate.Entry!.Body.World;
+        Assert.Equal(TimeSpan.Zero, world.UpdateTime);
+        Assert.Equal(TimeSpan.Zero, world.SolveUpdateTime);
+        Assert.True(crate.Transform.Position.Y < 9, "the crate falls");
     }
 
     [Fact]
