@@ -422,8 +422,8 @@ public sealed partial class PhysicsWorld
             }
             rb.PendingForce = Vector2.Zero;
         }
+        // The step clears the forces it applied itself (World.Step(float) asks for it), so no pass of our own.
         _world.Step(dt);
-        _world.ClearForces();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var e = _bodies[i];
