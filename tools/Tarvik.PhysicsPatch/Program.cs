@@ -48,7 +48,7 @@ internal static class PhysicsPatch
             Console.WriteLine($"Tarvik.PhysicsPatch: {input} -> {output}");
             return 0;
         }
-        catch (PatchException e)
+        catch (Exception e) when (e is PatchException or BadImageFormatException or IOException or UnauthorizedAccessException)
         {
             // The canonical "origin : error code: text" form makes MSBuild report it as a build error.
             Console.WriteLine($"{input} : error TARVIKPHYS: {e.Message}");
