@@ -6,13 +6,22 @@ using Tarvik.Bench;
 // "instantiate" splits the cost of copying the hero's missile, "idle [seconds] [game dll]" reads the processor time of
 // the game left idle in the sandbox;
 // anything else goes to BenchmarkDotNet (e.g. --filter '*').
-return args.Length > 0 && args[0] == "startup" ? StartupRun.Run()
-    : args.Length > 0 && args[0] == "firstload" ? StartupRun.FirstLoad()
-    : args.Length > 0 && args[0] == "alloc" ? AllocationProbe.Run(args.Length > 1 ? args[1] : Sandbox.SceneName)
-    : args.Length > 0 && args[0] == "ratio" ? RatioRun.Run(args[1..])
-    : args.Length > 0 && args[0] == "instantiate" ? InstantiateProbe.Run()
-    : args.Length > 0 && args[0] == "idle" ? IdleRun.Run(args)
-    : RunBenchmarks(args);
+try
+{
+    return args.Length > 0 && args[0] == "startup" ? StartupRun.Run()
+        : args.Length > 0 && args[0] == "firstload" ? StartupRun.FirstLoad()
+        : args.Length > 0 && args[0] == "alloc" ? AllocationProbe.Run(args.Length > 1 ? args[1] : Sandbox.SceneName)
+        : args.Length > 0 && args[0] == "ratio" ? RatioRun.Run(args[1..])
+        : args.Length > 0 && args[0] == "instantiate" ? InstantiateProbe.Run()
+        : args.Length > 0 && args[0] == "idle" ? IdleRun.Run(args)
+        : RunBenchmarks(args);
+}
+catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+{
+    // An unknown scene name, or a build that loads the package's physics library instead of the patched one.
+    Console.Error.WriteLine("Tarvik.Bench: " + e.Message);
+    return 2;
+}
 
 static int RunBenchmarks(string[] args)
 {
