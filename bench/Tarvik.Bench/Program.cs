@@ -16,7 +16,7 @@ try
         : args.Length > 0 && args[0] == "idle" ? IdleRun.Run(args)
         : RunBenchmarks(args);
 }
-catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+catch (Exception e) when (e is ArgumentException or UnpatchedPhysicsException)
 {
     // An unknown scene name, or a build that loads the package's physics library instead of the patched one.
     Console.Error.WriteLine("Tarvik.Bench: " + e.Message);

@@ -21,7 +21,7 @@ public static class Sandbox
         // Figures taken with the package's own copy would measure a library the game does not ship.
         var loaded = typeof(World).Assembly.ManifestModule.ModuleVersionId;
         if (loaded != s_patchedPhysics)
-            throw new InvalidOperationException($"the physics library loaded from {typeof(World).Assembly.Location} is not the patched build (module id {loaded})");
+            throw new UnpatchedPhysicsException($"the physics library loaded from {typeof(World).Assembly.Location} is not the patched build (module id {loaded})");
         return GameBoot.LoadContent(GameBoot.DefaultContentDirectory, new MemoryLog());
     }
 
@@ -56,3 +56,6 @@ public static class Sandbox
         return world;
     }
 }
+
+/// <summary>The physics library loaded is the package's own copy, not the patched build the game ships.</summary>
+public sealed class UnpatchedPhysicsException(string message) : Exception(message);
