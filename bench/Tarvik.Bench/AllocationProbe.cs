@@ -31,10 +31,12 @@ public static class AllocationProbe
         "Scene.ApplyRemovals",
     ];
 
-    public static int Run(bool brawl = false)
+    public static int Run(string sceneName)
     {
+        // The earlier rounds' spelling of the brawl.
+        if (sceneName == "brawl") sceneName = "Brawl";
         var content = Sandbox.LoadContent();
-        var runtime = brawl ? BrawlBenchmarks.CreateBrawl(content) : Sandbox.CreateRuntime(content);
+        var runtime = BenchScenes.Create(content, sceneName);
         Sandbox.WarmUp(runtime, WarmUpTicks);
 
         var hero = runtime.ActiveScene!.Find("Player")!.Transform;
@@ -57,7 +59,7 @@ public static class AllocationProbe
         foreach (var kv in s_byType) Console.WriteLine($"    {kv.Key}: {(double)kv.Value / Ticks:F2} bytes per tick");
         foreach (var kv in s_timeByType) Console.WriteLine($"    {kv.Key}: {Micros(kv.Value) / Ticks:F2} us per tick");
 
-        var raw = Sandbox.CreateRuntime(content);
+        var raw = BenchScenes.Create(content, sceneName);
         Sandbox.WarmUp(raw, WarmUpTicks);
         var world = Sandbox.BareWorld(raw);
         before = GC.GetAllocatedBytesForCurrentThread();
@@ -76,7 +78,7 @@ public static class AllocationProbe
         var scene = runtime.ActiveScene!;
         int fixtures = 0;
         foreach (var b in Sandbox.AetherWorld(runtime).BodyList) fixtures += b.FixtureList.Count;
-        Console.WriteLine($"scene: {scene.Objects.Count} objects, {scene.Behaviours.Count} behaviours, {scene.Renderers.Count} renderers, {fixtures} fixtures");
+        Console.WriteLine($"scene {sceneName}: {BenchScenes.EnemyCount(scene)} enemies, {scene.Objects.Count} objects, {scene.Behaviours.Count} behaviours, {scene.Renderers.Count} renderers, {fixtures} fixtures");
         var clock = Stopwatch.StartNew();
         bool hit = false;
         for (int i = 0; i < Ticks; i++) hit |= scene.Physics.OverlapCircle(new Microsoft.Xna.Framework.Vector2(10, 4), 0.2f, -1);

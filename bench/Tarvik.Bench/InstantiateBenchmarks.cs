@@ -11,7 +11,7 @@ namespace Tarvik.Bench;
 /// physics world build and drop the copies' bodies, as a tick does between firing and removal.
 /// </summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+[PatchedShortRunJob]
 public class InstantiateBenchmarks
 {
     public const int Copies = 1000;

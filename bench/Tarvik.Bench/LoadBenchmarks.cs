@@ -9,7 +9,7 @@ namespace Tarvik.Bench;
 /// Both run with the code already compiled; the first-in-process figures come from the "firstload" mode.
 /// </summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+[PatchedShortRunJob]
 public class LoadBenchmarks
 {
     private Runtime _runtime = null!;

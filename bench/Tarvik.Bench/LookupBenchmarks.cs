@@ -10,7 +10,7 @@ namespace Tarvik.Bench;
 /// behaviour whose only instance is the last object placed.
 /// </summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+[PatchedShortRunJob]
 public class LookupBenchmarks
 {
     private sealed class Filler : Component;

@@ -13,7 +13,17 @@ public static class Sandbox
 {
     public const string SceneName = "Sandbox";
 
-    public static GameContent LoadContent() => GameBoot.LoadContent(GameBoot.DefaultContentDirectory, new MemoryLog());
+    /// <summary>The module id of the patched physics library (tools/Tarvik.PhysicsPatch).</summary>
+    private static readonly Guid s_patchedPhysics = new("7a4f1c2e-5b9d-4e61-9c3a-2d8e0f6b1a02");
+
+    public static GameContent LoadContent()
+    {
+        // Figures taken with the package's own copy would measure a library the game does not ship.
+        var loaded = typeof(World).Assembly.ManifestModule.ModuleVersionId;
+        if (loaded != s_patchedPhysics)
+            throw new UnpatchedPhysicsException($"the physics library loaded from {typeof(World).Assembly.Location} is not the patched build (module id {loaded})");
+        return GameBoot.LoadContent(GameBoot.DefaultContentDirectory, new MemoryLog());
+    }
 
     public static Runtime CreateRuntime(GameContent content) =>
         GameBoot.CreateRuntime(content, new InMemoryPreferences(), new NullAnalytics(), new NullAudio(), new MemoryLog(),
@@ -46,3 +56,6 @@ public static class Sandbox
         return world;
     }
 }
+
+/// <summary>The physics library loaded is the package's own copy, not the patched build the game ships.</summary>
+public sealed class UnpatchedPhysicsException(string message) : Exception(message);

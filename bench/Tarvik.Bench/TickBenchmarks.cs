@@ -9,7 +9,7 @@ namespace Tarvik.Bench;
 /// The bare step runs on the engine's world of a second sandbox (see <see cref="Sandbox.BareWorld"/>).
 /// </summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+[PatchedShortRunJob]
 public class TickBenchmarks
 {
     private const int WarmUpTicks = 300;

@@ -34,14 +34,6 @@ public abstract class Collider : Component
     internal Affine BuiltMap;
     internal int BuiltLayer;
 
-    // World box of all this collider's shapes, kept for circle queries and recomputed only when the
-    // body has moved or the shapes were rebuilt since.
-    internal nkast.Aether.Physics2D.Collision.AABB QueryBox;
-    internal Microsoft.Xna.Framework.Vector2 QueryBoxAt;
-    internal float QueryBoxAngle;
-    internal List<Fixture>? QueryBoxFor;
-    internal int QueryBoxCount = -1;
-
     /// <summary>A trigger reports overlaps and never pushes anything.</summary>
     public bool IsTrigger
     {

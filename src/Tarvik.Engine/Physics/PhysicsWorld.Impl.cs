@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
     private int _stamp;
     private int _layerRevision;
     private bool _orderDirty;
+    private bool _staticsChanged = true;
     private float _lastDt;
 
     private PreSolveDelegate? _preSolve;
@@ -168,6 +169,7 @@ public sealed partial class PhysicsWorld
             if (c.Entry != null) Detach(c);
             if (c.Id == 0) c.Id = ++_nextColliderId;
             c.Entry = want;
+            if (want.Rigid == null) c.Transform.WatchedByPhysics = true;
             want.Colliders.Add(c);
             _colliders.Add(c);
             rebuild = true;
@@ -197,6 +199,7 @@ public sealed partial class PhysicsWorld
         var p = go.Transform.Position;
         var body = _world.CreateBody(new Vector2(p.X, p.Y), MathHelper.ToRadians(go.Transform.Rotation), BodyType.Static);
         entry = new BodyEntry(go, null, body) { SyncedVersion = go.Transform.Version };
+        go.Transform.WatchedByPhysics = true;
         body.Tag = entry;
         _statics.Add(go, entry);
         _staticList.Add(entry);
@@ -226,7 +229,6 @@ public sealed partial class PhysicsWorld
         foreach (var f in c.Fixtures) body.Remove(f);
         c.Fixtures.Clear();
         DestroySpare(c);
-        c.QueryBoxCount = -1;
     }
 
     private static void DestroySpare(Collider c)
@@ -304,7 +306,6 @@ public sealed partial class PhysicsWorld
     {
         (c.Fixtures, c.Spare) = (c.Spare, c.Fixtures);
         (c.BuiltMap, c.SpareMap) = (c.SpareMap, c.BuiltMap);
-        c.QueryBoxCount = -1;
     }
 
     private void ApplyFilter(Collider c)
@@ -345,10 +346,25 @@ public sealed partial class PhysicsWorld
         }
         FlushPending();
         SyncEntries(_bodies);
-        SyncEntries(_staticList);
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _bodies.Count; i++) CheckColliders(_bodies[i].Colliders);
+        // Static bodies and their colliders only move when code moves them (or changes their layer), which
+        // their transforms report; until then there is nothing to look at.
+        if (_staticsChanged)
         {
-            var c = _colliders[i];
+            _staticsChanged = false;
+            SyncEntries(_staticList);
+            for (int i = 0; i < _staticList.Count; i++) CheckColliders(_staticList[i].Colliders);
+        }
+    }
+
+    /// <summary>A static body or collider moved, or an object with one changed its layer.</summary>
+    internal void StaticsChanged() => _staticsChanged = true;
+
+    private void CheckColliders(List<Collider> colliders)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
             if (c.Off) continue;
             if (c.GameObject.Layer != c.BuiltLayer) ApplyFilter(c);
             int version = c.Transform.Version;
@@ -406,8 +422,8 @@ public sealed partial class PhysicsWorld
             }
             rb.PendingForce = Vector2.Zero;
         }
+        // The step clears the forces it applied itself (World.Step(float) asks for it), so no pass of our own.
         _world.Step(dt);
-        _world.ClearForces();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var e = _bodies[i];
@@ -444,10 +460,19 @@ public sealed partial class PhysicsWorld
             if (delta == Vector2.Zero && !parentMoved && !rotates) continue;
             var wp = t.Position;
             var target = parentMoved ? new Vector2(wp.X, wp.Y) + delta : bp;
+            int before = t.Version;
             if (delta != Vector2.Zero) t.Position = new Vector3(target.X, target.Y, wp.Z);
             if (rotates) t.Rotation = MathHelper.ToDegrees(body.Rotation);
             if (target != bp) body.SetTransform(target, body.Rotation);
             e.SyncedVersion = t.Version;
+            // Moving the body's object moves its colliders with it and leaves their shapes in the body's frame as
+            // they were; a collider that was up to date before is still, and needs no check next tick.
+            int bumped = t.Version - before;
+            for (int j = 0; j < e.Colliders.Count; j++)
+            {
+                var c = e.Colliders[j];
+                if (c.CheckedVersion == c.Transform.Version - bumped) c.CheckedVersion = c.Transform.Version;
+            }
         }
     }
 
@@ -554,30 +579,63 @@ public sealed partial class PhysicsWorld
     }
 
     // The solver only pairs shapes when one side is dynamic; a trigger on a kinematic body must still
-    // notice static and kinematic colliders, and a static trigger must notice kinematic ones. The engine's
-    // own queries allocate a wrapper per call, so this walks the colliders directly.
+    // notice static and kinematic colliders, and a static trigger must notice kinematic ones. The broadphase
+    // finds the colliders near each kinematic one (through a callback made once, so nothing is allocated);
+    // they are paired in the order they were first built, and the exact test is ours.
+    private QueryReportFixtureDelegate? _nearCallback;
+    private readonly List<Collider> _near = new();
+    private Collider? _nearOf;
+    private BodyEntry? _nearEntry;
+
     private void CollectKinematicTriggers()
     {
+        _nearCallback ??= NoteNear;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var e = _bodies[i];
             if (e.IsDynamic || !e.Body.Enabled) continue;
+            e.Body.GetTransform(out var xf);
             for (int j = 0; j < e.Colliders.Count; j++)
             {
                 var a = e.Colliders[j];
-                if (a.Off) continue;
-                for (int k = 0; k < _colliders.Count; k++)
+                if (a.Off || a.Fixtures.Count == 0) continue;
+                var box = new AABB(new Vector2(float.MaxValue), new Vector2(float.MinValue));
+                foreach (var f in a.Fixtures)
+                    for (int n = 0; n < f.Shape.ChildCount; n++)
+                    {
+                        f.Shape.ComputeAABB(out var fb, ref xf, n);
+                        box.Combine(ref fb);
+                    }
+                _nearOf = a;
+                _nearEntry = e;
+                _near.Clear();
+                _world.QueryAABB(_nearCallback, ref box);
+                for (int k = 1; k < _near.Count; k++)
                 {
-                    var b = _colliders[k];
-                    if (b.Off) continue;
-                    var other = b.Entry!;
-                    if (other == e || other.IsDynamic || !other.Body.Enabled) continue;
-                    // Kinematic pairs are met from both sides; take each once.
-                    if (other.Rigid != null && b.Id < a.Id) continue;
-                    if ((a.IsTrigger || b.IsTrigger) && Overlaps(a, b)) Touch(a, b);
+                    var c = _near[k];
+                    int m = k - 1;
+                    for (; m >= 0 && _near[m].Id > c.Id; m--) _near[m + 1] = _near[m];
+                    _near[m + 1] = c;
                 }
+                for (int k = 0; k < _near.Count; k++)
+                    if (Overlaps(a, _near[k])) Touch(a, _near[k]);
             }
         }
+        _near.Clear();
+        _nearOf = null;
+        _nearEntry = null;
+    }
+
+    private bool NoteNear(Fixture fixture)
+    {
+        if (fixture.Tag is not Collider b || b.Off) return true;
+        var a = _nearOf!;
+        var other = b.Entry!;
+        if (other == _nearEntry || other.IsDynamic || !other.Body.Enabled) return true;
+        // Kinematic pairs are met from both sides; take each once.
+        if (other.Rigid != null && b.Id < a.Id) return true;
+        if ((a.IsTrigger || b.IsTrigger) && !_near.Contains(b)) _near.Add(b);
+        return true;
     }
 
     // The engine pairs fixtures that were switched back on only at the end of the step after, so for that
@@ -688,51 +746,36 @@ public sealed partial class PhysicsWorld
 
     // ---- queries ----
 
-    // Most colliders are static floors and walls: their box is worked out once and then only compared.
-    private static ref AABB QueryBoxOf(Collider c, ref AetherTransform xf)
-    {
-        var at = xf.p;
-        float angle = c.Entry!.Body.Rotation;
-        var fixtures = c.Fixtures;
-        if (c.QueryBoxFor != fixtures || c.QueryBoxCount != fixtures.Count || c.QueryBoxAt != at || c.QueryBoxAngle != angle)
-        {
-            var all = new AABB(new Vector2(float.MaxValue), new Vector2(float.MinValue));
-            for (int n = 0; n < fixtures.Count; n++)
-                for (int i = 0; i < fixtures[n].Shape.ChildCount; i++)
-                {
-                    fixtures[n].Shape.ComputeAABB(out var fb, ref xf, i);
-                    all.Combine(ref fb);
-                }
-            c.QueryBox = all;
-            c.QueryBoxFor = fixtures;
-            c.QueryBoxCount = fixtures.Count;
-            c.QueryBoxAt = at;
-            c.QueryBoxAngle = angle;
-        }
-        return ref c.QueryBox;
-    }
+    // The broadphase finds the few shapes near the circle; the callback is made once, so a query allocates
+    // nothing. The exact test is ours (the engine's general overlap test allocates on every call).
+    private QueryReportFixtureDelegate? _queryCallback;
+    private AetherTransform _queryXf;
+    private int _queryMask;
+    private bool _queryHit;
 
-    // A walk over the colliders: the engine's own queries allocate a wrapper per call, and the few
-    // queries of a tick over a few hundred shapes cost less than that garbage.
     public partial bool OverlapCircle(Vector2 center, float radius, int layerMask)
     {
         if (!(radius >= 0) || !float.IsFinite(radius)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "radius must be 0 or more");
         _queryCircle.Radius = MathF.Max(radius, 1e-4f);
-        var circleXf = new AetherTransform(center, 0f);
+        _queryXf = new AetherTransform(center, 0f);
+        _queryMask = layerMask;
+        _queryHit = false;
+        _queryCallback ??= QueryFixture;
         var r = new Vector2(radius, radius);
         var box = new AABB(center - r, center + r);
-        for (int k = 0; k < _colliders.Count; k++)
-        {
-            var c = _colliders[k];
-            if (c.IsTrigger || c.Off || !c.Entry!.Body.Enabled || !c.IsActiveAndEnabled) continue;
-            int layer = c.GameObject.Layer;
-            if (!PhysicsLayers.IsValid(layer) || (layerMask & (1 << layer)) == 0) continue;
-            c.Entry.Body.GetTransform(out var xf);
-            if (!AABB.TestOverlap(ref box, ref QueryBoxOf(c, ref xf))) continue;
-            var fixtures = c.Fixtures;
-            for (int n = 0; n < fixtures.Count; n++)
-                if (ShapesOverlap(_queryCircle, ref circleXf, fixtures[n].Shape, ref xf)) return true;
-        }
+        _world.QueryAABB(_queryCallback, ref box);
+        return _queryHit;
+    }
+
+    // Returns false to stop the query at the first hit.
+    private bool QueryFixture(Fixture fixture)
+    {
+        if (fixture.Tag is not Collider c || c.IsTrigger || c.Off || !c.Entry!.Body.Enabled || !c.IsActiveAndEnabled) return true;
+        int layer = c.GameObject.Layer;
+        if (!PhysicsLayers.IsValid(layer) || (_queryMask & (1 << layer)) == 0) return true;
+        c.Entry.Body.GetTransform(out var xf);
+        if (!ShapesOverlap(_queryCircle, ref _queryXf, fixture.Shape, ref xf)) return true;
+        _queryHit = true;
         return false;
     }
 }

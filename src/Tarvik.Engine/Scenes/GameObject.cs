@@ -31,7 +31,19 @@ public sealed class GameObject
     public string Tag { get; set; } = "";
 
     /// <summary>Physics layer, 0 to 31; masks select layers by bit.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // Physics looks at static colliders again only when told that something about them changed.
+            if (Transform.WatchedByPhysics) Scene.Physics.StaticsChanged();
+        }
+    }
+
+    private int _layer;
 
     public Transform Transform { get; }
 
@@ -42,22 +54,44 @@ public sealed class GameObject
     public bool IsRemovalPending { get; internal set; }
 
     /// <summary>True for template objects: kept out of the running scene, copied by <see cref="Scene.Instantiate"/>.</summary>
-    public bool IsTemplate { get; internal set; }
+    public bool IsTemplate
+    {
+        get => _isTemplate;
+        internal set
+        {
+            _isTemplate = value;
+            Scene.HierarchyEpoch++;
+        }
+    }
+
+    private bool _isTemplate;
 
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => _activeSelf;
 
+    // Every pass of a tick asks each component whether its object is active through its parents; the answer is
+    // kept until an object of the scene changes its active flag, template flag or parent, which bumps the scene's
+    // count.
+    private int _activeEpoch = -1;
+    private bool _activeInHierarchy;
+
+    internal void HierarchyChanged() => Scene.HierarchyEpoch++;
+
     /// <summary>Active here and in every ancestor.</summary>
     public bool ActiveInHierarchy
     {
         get
         {
-            if (IsTemplate) return false;
-            for (var t = Transform; t != null; t = t.Parent)
-                if (!t.GameObject._activeSelf) return false;
-            return true;
+            int epoch = Scene.HierarchyEpoch;
+            if (_activeEpoch == epoch) return _activeInHierarchy;
+            bool active = !_isTemplate;
+            for (var t = Transform; active && t != null; t = t.Parent)
+                if (!t.GameObject._activeSelf) active = false;
+            _activeInHierarchy = active;
+            _activeEpoch = epoch;
+            return active;
         }
     }
 
@@ -74,6 +108,7 @@ public sealed class GameObject
         Capture(Transform, buffer);
         int end = buffer.Count;
         _activeSelf = active;
+        Scene.HierarchyEpoch++;
         try
         {
             for (int i = start; i < end; i++)
@@ -98,7 +133,11 @@ public sealed class GameObject
     }
 
     /// <summary>Sets the flag without announcing it; used while building copies before their components exist.</summary>
-    internal void SetActiveSilently(bool active) => _activeSelf = active;
+    internal void SetActiveSilently(bool active)
+    {
+        _activeSelf = active;
+        Scene.HierarchyEpoch++;
+    }
 
     internal void OnParentChanged()
     {

@@ -25,6 +25,9 @@ public sealed class Scene
     /// <summary>Components and their state before an activation change, shared by nested changes (see <see cref="GameObject.SetActive"/>).</summary>
     internal readonly List<(Component, bool)> ActivationBuffer = new();
 
+    /// <summary>Bumped whenever an object's active flag, template flag or parent changes (see <see cref="GameObject.ActiveInHierarchy"/>).</summary>
+    internal int HierarchyEpoch;
+
     public Scene(Runtime runtime, string name)
     {
         Runtime = runtime;

@@ -108,6 +108,7 @@ public sealed class Transform
             Parent.GameObject.StructureVersion++;
         }
         Parent = parent;
+        GameObject.HierarchyChanged();
         if (parent != null)
         {
             parent._children.Add(this);
@@ -141,9 +142,16 @@ public sealed class Transform
         return t;
     }
 
+    /// <summary>
+    /// Set on the transforms of static colliders and their objects: physics skips them in its per-tick check
+    /// until one of them changes, which this flag tells it.
+    /// </summary>
+    internal bool WatchedByPhysics;
+
     private void Touch()
     {
         Version++;
-        foreach (var c in _children) c.Touch();
+        if (WatchedByPhysics) GameObject.Scene.Physics.StaticsChanged();
+        for (int i = 0; i < _children.Count; i++) _children[i].Touch();
     }
 }

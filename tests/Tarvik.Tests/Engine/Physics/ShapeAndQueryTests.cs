@@ -35,6 +35,36 @@ public class ShapeAndQueryTests
     }
 
     [Fact]
+    public void A_static_collider_moved_through_its_parent_or_re_layered_long_after_it_was_built_is_met_as_it_is_now()
+    {
+        GameObject holder = null!, platform = null!;
+        RigidBody crate = null!;
+        var t = new PhysicsTestScene(s =>
+        {
+            holder = s.CreateObject("holder");
+            platform = Ground(s, "platform", Vector2.Zero, new Vector2(4, 1));
+            platform.Transform.SetParent(holder.Transform);
+            crate = Box(s, "crate", new Vector2(0, 2), Vector2.One).Body;
+            s.Physics.SetCollision(TestLayers.Default, TestLayers.Wall, false);
+        });
+        t.Tick(90);
+        Assert.Equal(1f, crate.Transform.Position.Y, 0.05f);
+
+        holder.Transform.Position = new Vector3(10, 0, 0);
+        t.Tick(30);
+        Assert.True(crate.Transform.Position.Y < -1, "the platform went away under the crate");
+        Assert.True(t.Physics.OverlapCircle(new Vector2(10, 0), 0.1f, TestLayers.Mask(TestLayers.Ground)));
+
+        var second = Box(t.Scene, "second", new Vector2(10, 2), Vector2.One).Body;
+        t.Tick(90);
+        Assert.Equal(1f, second.Transform.Position.Y, 0.05f);
+
+        platform.Layer = TestLayers.Wall;
+        t.Tick(30);
+        Assert.True(second.Transform.Position.Y < -1, "on a layer the crate passes through, the platform lets it fall");
+    }
+
+    [Fact]
     public void A_collider_on_a_mirrored_child_sits_on_the_other_side_and_follows_a_turn()
     {
         GameObject hero = null!;

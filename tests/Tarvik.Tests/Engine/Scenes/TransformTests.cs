@@ -7,6 +7,34 @@ namespace Tarvik.Tests.Engine.Scenes;
 public class TransformTests
 {
     [Fact]
+    public void Activity_through_parents_follows_every_change_of_flags_and_parents_at_once()
+    {
+        var g = new GameHarness(_ => { });
+        var root = g.Scene.CreateObject("root");
+        var mid = g.Scene.CreateObject("mid", root.Transform);
+        var leaf = g.Scene.CreateObject("leaf", mid.Transform);
+        var elsewhere = g.Scene.CreateObject("elsewhere");
+        Assert.True(leaf.ActiveInHierarchy);
+
+        root.SetActive(false);
+        Assert.False(leaf.ActiveInHierarchy);
+        leaf.Transform.SetParent(elsewhere.Transform);
+        Assert.True(leaf.ActiveInHierarchy, "moved out from under the inactive root");
+        elsewhere.SetActive(false);
+        Assert.False(leaf.ActiveInHierarchy);
+        leaf.Transform.SetParent(null);
+        Assert.True(leaf.ActiveInHierarchy);
+        leaf.Transform.SetParent(mid.Transform);
+        Assert.False(leaf.ActiveInHierarchy, "back under the inactive root");
+        root.SetActive(true);
+        Assert.True(leaf.ActiveInHierarchy);
+        Assert.True(mid.ActiveInHierarchy);
+        mid.SetActive(false);
+        Assert.False(leaf.ActiveInHierarchy);
+        Assert.True(root.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Children_follow_parents_through_move_rotation_and_mirror()
     {
         var g = new GameHarness(_ => { });
