@@ -15,6 +15,10 @@ public sealed class Scene
     private readonly List<GameObject> _objects = new();
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
     private readonly List<Behaviour> _behaviours = new();
+    // Behaviours get the per-tick calls they override and no others; the ones not started yet wait in their own list.
+    private readonly List<Behaviour> _updaters = new();
+    private readonly List<Behaviour> _lateUpdaters = new();
+    private readonly List<Behaviour> _unstarted = new();
     private readonly List<IAnimated> _animated = new();
     private readonly List<Renderer> _renderers = new();
     private readonly List<Sequence> _sequences = new();
@@ -87,7 +91,14 @@ public sealed class Scene
     internal void Register(Component c)
     {
         _byType.Add(c);
-        if (c is Behaviour b) _behaviours.Add(b);
+        if (c is Behaviour b)
+        {
+            _behaviours.Add(b);
+            if (!b.Started) _unstarted.Add(b);
+            var (update, late) = TickCalls.Of(b.GetType());
+            if (update) _updaters.Add(b);
+            if (late) _lateUpdaters.Add(b);
+        }
         if (c is IAnimated a) _animated.Add(a);
         if (c is Renderer r) _renderers.Add(r);
         if (c is Camera cam && MainCamera == null && !c.GameObject.IsTemplate) MainCamera = cam;
@@ -187,19 +198,24 @@ public sealed class Scene
 
     internal void StartAndUpdate()
     {
-        int count = _behaviours.Count;
-        for (int i = 0; i < count; i++)
+        // Behaviours made during this pass start, and update, from the next tick on.
+        int waiting = _unstarted.Count;
+        int updaters = _updaters.Count;
+        bool started = false;
+        for (int i = 0; i < waiting; i++)
         {
-            var b = _behaviours[i];
+            var b = _unstarted[i];
             if (!b.Started && b.IsActiveAndEnabled)
             {
                 b.Started = true;
+                started = true;
                 b.Start();
             }
         }
-        for (int i = 0; i < count; i++)
+        if (started) Compact(_unstarted, static b => b.Started);
+        for (int i = 0; i < updaters; i++)
         {
-            var b = _behaviours[i];
+            var b = _updaters[i];
             if (b.Started && b.IsActiveAndEnabled) b.Update();
         }
     }
@@ -223,10 +239,10 @@ public sealed class Scene
 
     internal void LateUpdate()
     {
-        int count = _behaviours.Count;
+        int count = _lateUpdaters.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = _lateUpdaters[i];
             if (b.Started && b.IsActiveAndEnabled) b.LateUpdate();
         }
     }
@@ -261,6 +277,9 @@ public sealed class Scene
             _pendingRemoval.Clear();
             Compact(_objects, static o => o.IsRemoved);
             Compact(_behaviours, static b => b.GameObject.IsRemoved);
+            Compact(_updaters, static b => b.GameObject.IsRemoved);
+            Compact(_lateUpdaters, static b => b.GameObject.IsRemoved);
+            Compact(_unstarted, static b => b.GameObject.IsRemoved);
             Compact(_animated, static a => a is Component { GameObject.IsRemoved: true });
             Compact(_renderers, static r => r.GameObject.IsRemoved);
             _byType.Compact();
@@ -318,3 +337,20 @@ public sealed class Scene
         _byType.Clear();
     }
 }
+
+/// <summary>Which per-tick calls a behaviour type overrides, worked out once per type.</summary>
+internal static class TickCalls
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Update, bool Late)> s_byType = new();
+
+    public static (bool Update, bool Late) Of(Type type) =>
+        s_byType.GetOrAdd(type, static t => (Overrides(t, nameof(Behaviour.Update)), Overrides(t, nameof(Behaviour.LateUpdate))));
+
+    private static bool Overrides(Type type, string name)
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+            | System.Reflection.BindingFlags.NonPublic;
+        return type.GetMethod(name, flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+    }
+}
+

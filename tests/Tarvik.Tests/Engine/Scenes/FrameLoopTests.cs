@@ -30,6 +30,29 @@ public class FrameLoopTests
         }
     }
 
+    // Each overrides some of the per-tick calls: the scene calls those, in the order the behaviours were made.
+    private class StartOnly : Behaviour
+    {
+        public List<string> Log = null!;
+        public string Id = "";
+        public Action? OnStart;
+        protected internal override void Start()
+        {
+            Log.Add(Id + ".Start");
+            OnStart?.Invoke();
+        }
+    }
+
+    private sealed class LateOnly : StartOnly
+    {
+        protected internal override void LateUpdate() => Log.Add(Id + ".Late");
+    }
+
+    private sealed class UpdateOnly : StartOnly
+    {
+        protected internal override void Update() => Log.Add(Id + ".Update");
+    }
+
     private sealed class AnimProbe : Component, IAnimated
     {
         public List<string> Log = null!;
@@ -169,5 +192,39 @@ public class FrameLoopTests
         g.Scene.FindObjectsOfType(found, includeInactive: true);
         Assert.Equal(2, found.Count);
         Assert.DoesNotContain(found, f => f.GameObject.IsTemplate);
+    }
+
+    [Fact]
+    public void Behaviours_get_the_calls_they_override_start_when_active_and_those_made_in_a_start_begin_next_tick()
+    {
+        var log = new List<string>();
+        GameObject? later = null;
+        var g = new GameHarness(scene =>
+        {
+            var a = scene.CreateObject("a").AddComponent<LateOnly>();
+            (a.Log, a.Id) = (log, "a");
+            var b = scene.CreateObject("b").AddComponent<UpdateOnly>();
+            (b.Log, b.Id) = (log, "b");
+            b.OnStart = () =>
+            {
+                var c = scene.CreateObject("c").AddComponent<UpdateOnly>();
+                (c.Log, c.Id) = (log, "c");
+            };
+            later = scene.CreateObject("later");
+            var d = later.AddComponent<StartOnly>();
+            (d.Log, d.Id) = (log, "d");
+            later.SetActive(false);
+        });
+        g.Tick();
+        Assert.Equal(new[] { "a.Start", "b.Start", "b.Update", "a.Late" }, log);
+
+        log.Clear();
+        later!.SetActive(true);
+        g.Tick();
+        Assert.Equal(new[] { "d.Start", "c.Start", "b.Update", "c.Update", "a.Late" }, log);
+
+        log.Clear();
+        g.Tick();
+        Assert.Equal(new[] { "b.Update", "c.Update", "a.Late" }, log);
     }
 }
