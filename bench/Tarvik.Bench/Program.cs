@@ -2,7 +2,7 @@ using BenchmarkDotNet.Running;
 using Tarvik.Bench;
 
 // "startup [game dll, empty window dll]" and "firstload" launch processes and time them,
-// "alloc [scene]" finds where a tick of a scene allocates,
+// "alloc [scene]" finds where a tick of a scene allocates, "playthrough [scene]" what a playthrough allocates per tick,
 // "ratio [scene...]" times a tick against the bare physics step of the same bodies,
 // "instantiate" splits the cost of copying the hero's missile, "idle [seconds] [game dll]" reads the processor time of
 // the game left idle in the sandbox, "chaos [minutes]" plays at random through every scene (an hour by default);
@@ -16,6 +16,7 @@ try
         : args.Length > 0 && args[0] == "instantiate" ? InstantiateProbe.Run()
         : args.Length > 0 && args[0] == "idle" ? IdleRun.Run(args)
         : args.Length > 0 && args[0] == "chaos" ? ChaosLong.Run(args)
+        : args.Length > 0 && args[0] == "playthrough" ? PlaythroughAlloc.Run(args)
         : RunBenchmarks(args);
 }
 catch (Exception e) when (e is ArgumentException or UnpatchedPhysicsException)
