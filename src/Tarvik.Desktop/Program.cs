@@ -166,17 +166,62 @@ public static partial class Program
         }
 
         var messages = new MessagePanel();
-        var prefs = SqlitePreferenceStore.OpenForGame(paths.DataFile(SqlitePreferenceStore.FileName), log, out var storeProblem);
-        using var storeOwner = prefs as IDisposable;
-        if (storeProblem != null) messages.Show("Progress will not be kept", storeProblem);
-        if (prefs is SqlitePreferenceStore store)
+        // The saved game, the bindings and the sound device open beside the window, which takes longer than all
+        // three; the first scene waits for them, on the main thread, where the messages are shown.
+        var opening = Task.Run(() =>
         {
-            if (store.KeptAsidePath != null)
+            var opened = SqlitePreferenceStore.OpenForGame(paths.DataFile(SqlitePreferenceStore.FileName), log, out var problem);
+            // The terminal hears of a damaged saved game at once, even if no window ever opens.
+            if (opened is SqlitePreferenceStore { KeptAsidePath: { } kept } store) log.Warn(DamagedNote(store.Path, kept));
+            return (Prefs: opened, Problem: problem);
+        });
+        var bindingsLoading = script == null
+            ? Task.Run(() => (InputBindings?)InputBindings.LoadOrDefault(paths.ConfigFile(InputBindings.FileName), log))
+            : Task.FromResult<InputBindings?>(null);
+        var audioOpening = Task.Run(() => new MonoGameAudio(log));
+        var analytics = new JsonLinesAnalytics(paths, log);
+        var setup = new HostSetup
+        {
+            Loading = loading,
+            Log = log,
+            Script = script,
+            BindingsLoading = bindingsLoading,
+            // A script that names its last tick ends the run there unless the command line says otherwise.
+            Frames = options.Frames ?? (script?.EndTick is int end ? end + 1 : null),
+            ScreenshotPath = options.ScreenshotPath,
+            Messages = messages,
+            CreateRuntime = input =>
             {
-                var note = $"The saved game at {store.Path} was damaged; it was kept aside as {store.KeptAsidePath} and a fresh one was started.";
-                log.Warn(note);
-                messages.Show("Your saved game was damaged", note);
-            }
+                var prefs = OpenedStore(opening.GetAwaiter().GetResult(), messages);
+                var runtime = GameBoot.CreateRuntime(loading.GetAwaiter().GetResult(), prefs, analytics, audioOpening.GetAwaiter().GetResult(),
+                    log, input, sceneName, options.Seed);
+                // The runtime has logged it and stays in the scene it was in; the player is told in the window.
+                runtime.SceneLoadFailed += (name, e) => messages.Show($"The scene '{name}' cannot be loaded", e.Message);
+                return runtime;
+            },
+        };
+        try
+        {
+            return RunWindow(setup, log, crash);
+        }
+        finally
+        {
+            // Whatever opened is closed, whether or not the window got as far as using it.
+            if (opening.IsCompletedSuccessfully) (opening.Result.Prefs as IDisposable)?.Dispose();
+            if (audioOpening.IsCompletedSuccessfully) audioOpening.Result.Dispose();
+        }
+    }
+
+    private static string DamagedNote(string path, string keptAside) =>
+        $"The saved game at {path} was damaged; it was kept aside as {keptAside} and a fresh one was started.";
+
+    /// <summary>The saved game as opened, with what the player is told about it.</summary>
+    private static IPreferences OpenedStore((IPreferences Prefs, string? Problem) opened, MessagePanel messages)
+    {
+        if (opened.Problem != null) messages.Show("Progress will not be kept", opened.Problem);
+        if (opened.Prefs is SqlitePreferenceStore store)
+        {
+            if (store.KeptAsidePath != null) messages.Show("Your saved game was damaged", DamagedNote(store.Path, store.KeptAsidePath));
             // Said once a run; the store keeps trying with every change and logs when saving works again.
             bool told = false;
             store.SaveFailed += why =>
@@ -186,26 +231,11 @@ public static partial class Program
                 messages.Show("Progress cannot be saved", why + ". The game goes on, and what you do is saved as soon as the disk takes it again.");
             };
         }
-        var analytics = new JsonLinesAnalytics(paths, log);
-        using var audio = new MonoGameAudio(log);
-        var setup = new HostSetup
-        {
-            Loading = loading,
-            Log = log,
-            Script = script,
-            Bindings = script == null ? InputBindings.LoadOrDefault(paths.ConfigFile(InputBindings.FileName), log) : null,
-            // A script that names its last tick ends the run there unless the command line says otherwise.
-            Frames = options.Frames ?? (script?.EndTick is int end ? end + 1 : null),
-            ScreenshotPath = options.ScreenshotPath,
-            Messages = messages,
-            CreateRuntime = input =>
-            {
-                var runtime = GameBoot.CreateRuntime(loading.GetAwaiter().GetResult(), prefs, analytics, audio, log, input, sceneName, options.Seed);
-                // The runtime has logged it and stays in the scene it was in; the player is told in the window.
-                runtime.SceneLoadFailed += (name, e) => messages.Show($"The scene '{name}' cannot be loaded", e.Message);
-                return runtime;
-            },
-        };
+        return opened.Prefs;
+    }
+
+    private static int RunWindow(HostSetup setup, MemoryLog log, CrashReporter crash)
+    {
         using var game = new TarvikGame(setup);
         try
         {

@@ -24,8 +24,11 @@ internal sealed class HostSetup
     /// <summary>Scripted input that replaces the devices; null plays from the keyboard, gamepad and mouse.</summary>
     public IInputSource? Script { get; init; }
 
-    /// <summary>Keyboard and gamepad bindings; used when there is no script.</summary>
-    public InputBindings? Bindings { get; init; }
+    /// <summary>Keyboard and gamepad bindings, loading beside the window; used when there is no script.</summary>
+    public Task<InputBindings?> BindingsLoading { get; init; } = Task.FromResult<InputBindings?>(null);
+
+    /// <summary>The loaded bindings (waits for the load).</summary>
+    public InputBindings? Bindings => BindingsLoading.GetAwaiter().GetResult();
 
     public long? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
