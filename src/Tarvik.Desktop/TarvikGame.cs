@@ -102,7 +102,7 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
         _batch = new SpriteBatch(GraphicsDevice);
         _world = new RenderTarget2D(GraphicsDevice, Camera.TargetSize.X, Camera.TargetSize.Y, false, SurfaceFormat.Color,
             DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        IInputSource devices = _setup.Script ?? new DeviceInput(_setup.Bindings ?? InputBindings.Default(), _letterbox, () => IsActive);
+        IInputSource devices = _setup.Script ?? DeviceInput.Open(this, _setup.Bindings ?? InputBindings.Default(), _letterbox);
         _runtime = _setup.CreateRuntime(new HostInput(devices, _controls));
         _controls.SceneSource = () => _runtime?.ActiveScene;
     }

@@ -65,6 +65,24 @@ public struct KeySet
         return (k >> 6) switch { 0 => (_a & bit) != 0, 1 => (_b & bit) != 0, 2 => (_c & bit) != 0, _ => (_d & bit) != 0 };
     }
 
+    public void UnionWith(in KeySet other)
+    {
+        _a |= other._a;
+        _b |= other._b;
+        _c |= other._c;
+        _d |= other._d;
+    }
+
+    public void ExceptWith(in KeySet other)
+    {
+        _a &= ~other._a;
+        _b &= ~other._b;
+        _c &= ~other._c;
+        _d &= ~other._d;
+    }
+
+    public readonly bool IsEmpty => (_a | _b | _c | _d) == 0;
+
     public void Add(Keys key)
     {
         int k = (int)key & 255;
