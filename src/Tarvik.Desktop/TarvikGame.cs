@@ -76,6 +76,7 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
         Window.Title = "Tarvik";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Components.Add(new QuitOnSignal(this));
     }
 
     private bool _resizing;
