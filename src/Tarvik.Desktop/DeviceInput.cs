@@ -62,9 +62,12 @@ internal sealed class DeviceInput : IDeviceReader
             pixel *= new Vector2(pp.BackBufferWidth / (float)client.Width, pp.BackBufferHeight / (float)client.Height);
         _letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
         sample.PointerScreen = _letterbox.WindowToTarget(pixel, out bool inside);
-        // A click that starts in the black bars, or while another window has focus, is not a press on the game;
-        // a press that started on the game lasts until the button is released, wherever the mouse goes.
-        bool down = leftDown && _game.IsActive;
+        // A click that starts in the black bars is not a press on the game; a press that started on the game lasts
+        // until the button is released, wherever the mouse goes. The window's own state only holds presses made on
+        // the window, whichever window has the keyboard (a window system may move the keyboard away as the button
+        // goes down); the desktop-wide state holds clicks anywhere, so there a press counts only while the game has
+        // the keyboard.
+        bool down = leftDown && (WindowMouse.Native || _game.IsActive);
         _pressing = down && (_pressing || inside);
         sample.PointerHeld = _pressing;
     }

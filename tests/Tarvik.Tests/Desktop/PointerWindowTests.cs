@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Tarvik.Tests.Engine.Services;
 using Xunit;
@@ -17,48 +18,52 @@ public class PointerWindowTests
     public void Dragging_the_joystick_with_the_mouse_runs_the_hero()
     {
         if (!GameProcess.CanOpenWindow) return;
-        // CI installs both; elsewhere a machine without them skips the test rather than moving a desktop's mouse.
+        // CI installs all three; elsewhere a machine without them skips the test rather than moving a desktop's mouse.
         if (!PrivateDisplay.Available && Environment.GetEnvironmentVariable("CI") != "true") return;
         using var display = PrivateDisplay.Start();
-
-        // Pressed on the joystick's centre and held, the knob gives no axis: the hero stands and the wall stays.
-        var still = PlayOnce(display, dragTo: 0);
-        Assert.True(BrickPixels(still) > 15000, $"the wall by the start is not in view when the hero stands: {BrickPixels(still)} brick pixels");
-
-        // Dragged right while held, the knob follows the pointer, the hero runs and the camera leaves the wall behind.
-        var ran = PlayOnce(display, dragTo: 60);
-        Assert.True(BrickPixels(ran) < BrickPixels(still) / 4, $"the hero did not run: {BrickPixels(ran)} brick pixels left of {BrickPixels(still)}");
-    }
-
-    // Presses on the joystick, drags right by dragTo window pixels in small steps while held, holds there, and
-    // stops the game while the button is still down: the screenshot shows where the run got to.
-    private static PngImage PlayOnce(PrivateDisplay display, int dragTo)
-    {
         using var home = new TempFolder();
         var shot = home.File("shot.png");
         using var game = GameProcess.Start(home.Path, new Dictionary<string, string?> { ["DISPLAY"] = display.Name },
             "--scene", "Sandbox", "--screenshot", shot);
-        // The window is mapped once the content has loaded and the first frame is about to run.
-        display.Xdotool("search", "--sync", "--onlyvisible", "--name", "Tarvik");
-        Thread.Sleep(1000);
+
+        // The window is mapped once the content has loaded; wait until it shows the level, however slow the machine.
+        var window = display.Xdotool("search", "--sync", "--onlyvisible", "--name", "Tarvik").Split('\n')[0].Trim();
+        var before = WaitFor(display, window, g => BrickPixels(g) > 15000, "the level never showed the wall by the start");
+
+        // Pressed on the joystick's centre and held, the knob gives no axis: the hero stands and the wall stays.
         display.Xdotool("mousemove", N(StickX), N(StickY));
-        Thread.Sleep(300);
         display.Xdotool("mousedown", "1");
-        Thread.Sleep(500);
-        for (int dx = 6; dx <= dragTo; dx += 6)
+        Thread.Sleep(1500);
+        var still = WindowGrab.Take(display.Name, window);
+        Assert.True(BrickPixels(still) > 15000, $"the hero moved on a press on the joystick's centre: {BrickPixels(still)} brick pixels");
+
+        // Dragged right while held, the knob follows the pointer, the hero runs and the camera leaves the wall behind.
+        for (int dx = 6; dx <= 60; dx += 6)
         {
             display.Xdotool("mousemove", N(StickX + dx), N(StickY));
-            Thread.Sleep(50);
+            Thread.Sleep(30);
         }
-        // Generous: a slow machine with software drawing runs fewer ticks in the same time.
-        Thread.Sleep(3000);
-        game.Terminate();
-        var r = game.WaitForExit();
+        WaitFor(display, window, g => BrickPixels(g) < BrickPixels(before) / 4, "the hero did not run while the knob was dragged");
         display.Xdotool("mouseup", "1");
 
+        // A terminal's stop ends the game as closing its window does, leaving the requested picture.
+        game.Terminate();
+        var r = game.WaitForExit();
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}; stderr: {r.Stderr}");
-        Assert.True(File.Exists(shot), "no screenshot was saved");
-        return PngImage.Load(shot);
+        Assert.True(File.Exists(shot), "no screenshot was saved when the game was stopped");
+    }
+
+    // Grabs the window until what it shows passes the check; a generous limit, for slow machines with software drawing.
+    private static PngImage WaitFor(PrivateDisplay display, string window, Func<PngImage, bool> check, string failure)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var grab = WindowGrab.Take(display.Name, window);
+            if (check(grab)) return grab;
+            if (clock.Elapsed > TimeSpan.FromSeconds(60)) Assert.Fail($"{failure} (brick pixels {BrickPixels(grab)})");
+            Thread.Sleep(200);
+        }
     }
 
     private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);

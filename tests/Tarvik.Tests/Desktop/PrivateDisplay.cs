@@ -20,8 +20,8 @@ internal sealed class PrivateDisplay : IDisposable
     /// <summary>The DISPLAY value of this server, such as ":7".</summary>
     public string Name { get; }
 
-    /// <summary>Whether Xvfb and xdotool are installed.</summary>
-    public static bool Available => OnPath("Xvfb") && OnPath("xdotool");
+    /// <summary>Whether Xvfb, xdotool and xwd are installed.</summary>
+    public static bool Available => OnPath("Xvfb") && OnPath("xdotool") && OnPath("xwd");
 
     public static PrivateDisplay Start()
     {
