@@ -32,6 +32,7 @@ public class PointerWindowTests
 
         // Pressed on the joystick's centre and held, the knob gives no axis: the hero stands and the wall stays.
         display.Xdotool("mousemove", N(StickX), N(StickY));
+        Thread.Sleep(300);
         display.Xdotool("mousedown", "1");
         Thread.Sleep(1500);
         var still = WindowGrab.Take(display.Name, window);
