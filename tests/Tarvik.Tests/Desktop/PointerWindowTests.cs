@@ -27,15 +27,15 @@ public class PointerWindowTests
             "--scene", "Sandbox", "--screenshot", shot);
 
         // The window is mapped once the content has loaded; wait until it shows the level, however slow the machine.
-        var window = display.Xdotool("search", "--sync", "--onlyvisible", "--name", "Tarvik").Split('\n')[0].Trim();
-        var before = WaitFor(display, window, g => BrickPixels(g) > 15000, "the level never showed the wall by the start");
+        display.Xdotool("search", "--sync", "--onlyvisible", "--name", "Tarvik");
+        var before = WaitFor(display, g => BrickPixels(g) > 15000, "the level never showed the wall by the start");
 
         // Pressed on the joystick's centre and held, the knob gives no axis: the hero stands and the wall stays.
         display.Xdotool("mousemove", N(StickX), N(StickY));
         Thread.Sleep(300);
         display.Xdotool("mousedown", "1");
         Thread.Sleep(1500);
-        var still = WindowGrab.Take(display.Name, window);
+        var still = WindowGrab.Take(display.Name);
         Assert.True(BrickPixels(still) > 15000, $"the hero moved on a press on the joystick's centre: {BrickPixels(still)} brick pixels");
 
         // Dragged right while held, the knob follows the pointer, the hero runs and the camera leaves the wall behind.
@@ -44,7 +44,7 @@ public class PointerWindowTests
             display.Xdotool("mousemove", N(StickX + dx), N(StickY));
             Thread.Sleep(30);
         }
-        WaitFor(display, window, g => BrickPixels(g) < BrickPixels(before) / 4, "the hero did not run while the knob was dragged");
+        WaitFor(display, g => BrickPixels(g) < BrickPixels(before) / 4, "the hero did not run while the knob was dragged");
         display.Xdotool("mouseup", "1");
 
         // A terminal's stop ends the game as closing its window does, leaving the requested picture.
@@ -54,13 +54,13 @@ public class PointerWindowTests
         Assert.True(File.Exists(shot), "no screenshot was saved when the game was stopped");
     }
 
-    // Grabs the window until what it shows passes the check; a generous limit, for slow machines with software drawing.
-    private static PngImage WaitFor(PrivateDisplay display, string window, Func<PngImage, bool> check, string failure)
+    // Grabs the screen until what it shows passes the check; a generous limit, for slow machines with software drawing.
+    private static PngImage WaitFor(PrivateDisplay display, Func<PngImage, bool> check, string failure)
     {
         var clock = Stopwatch.StartNew();
         while (true)
         {
-            var grab = WindowGrab.Take(display.Name, window);
+            var grab = WindowGrab.Take(display.Name);
             if (check(grab)) return grab;
             if (clock.Elapsed > TimeSpan.FromSeconds(60)) Assert.Fail($"{failure} (brick pixels {BrickPixels(grab)})");
             Thread.Sleep(200);

@@ -3,13 +3,17 @@ using System.Diagnostics;
 
 namespace Tarvik.Tests.Desktop;
 
-/// <summary>What a window shows at the moment, grabbed with xwd while the game runs.</summary>
+/// <summary>
+/// What a display shows at the moment, grabbed with xwd while the game runs. The whole screen is grabbed, not one
+/// window: a game's window may be replaced by a new one as its graphics start, and on a private display of the
+/// window's size the two pictures are the same.
+/// </summary>
 internal static class WindowGrab
 {
-    public static PngImage Take(string display, string window)
+    public static PngImage Take(string display)
     {
         var start = new ProcessStartInfo("xwd") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-silent", "-id", window }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-silent", "-root" }) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
         using var p = Process.Start(start)!;
         var stderr = p.StandardError.ReadToEndAsync();
