@@ -4,54 +4,78 @@ using Tarvik.Engine.Input;
 
 namespace Tarvik.Desktop;
 
-/// <summary>Keyboard, the first connected gamepad and the mouse, read once per tick.</summary>
-internal sealed class DeviceInput : IInputSource
+/// <summary>Keyboard, the first connected gamepad and the mouse as they are at the moment.</summary>
+internal sealed class DeviceInput : IDeviceReader
 {
     private static readonly PlayerIndex[] s_pads = { PlayerIndex.One, PlayerIndex.Two, PlayerIndex.Three, PlayerIndex.Four };
     private static readonly Buttons[] s_padButtons = (Buttons[])Enum.GetValues(typeof(Buttons));
-    private readonly InputBindings _bindings;
     private readonly Keys[] _pressed = new Keys[256];
+    private readonly Microsoft.Xna.Framework.Game _game;
     private readonly Letterbox _letterbox;
-    private readonly Func<bool> _windowActive;
     private bool _pressing;
 
-    public DeviceInput(InputBindings bindings, Letterbox letterbox, Func<bool> windowActive)
+    private DeviceInput(Microsoft.Xna.Framework.Game game, Letterbox letterbox)
     {
-        _bindings = bindings;
+        _game = game;
         _letterbox = letterbox;
-        _windowActive = windowActive;
     }
 
-    public void Read(long tick, ref InputFrame frame)
+    /// <summary>
+    /// The devices of <paramref name="game"/>'s window, polled every frame whether or not a tick runs, with the
+    /// window's key events joining in so that no press between two ticks is lost.
+    /// </summary>
+    public static LatchedDevices Open(Microsoft.Xna.Framework.Game game, InputBindings bindings, Letterbox letterbox)
+    {
+        var devices = new LatchedDevices(new DeviceInput(game, letterbox), bindings);
+        game.Window.KeyDown += (_, e) => devices.KeyWentDown(e.Key);
+        game.Components.Add(new Polling(game, devices));
+        return devices;
+    }
+
+    public void Read(ref DeviceSample sample)
     {
         var keyboard = Keyboard.GetState();
         int count = Math.Min(keyboard.GetPressedKeyCount(), _pressed.Length);
         keyboard.GetPressedKeys(_pressed);
-        var keys = default(KeySet);
-        for (int i = 0; i < count; i++) keys.Add(_pressed[i]);
+        for (int i = 0; i < count; i++) sample.Keys.Add(_pressed[i]);
 
-        // Polled every tick so that a pad plugged in mid-game is picked up at once.
-        var pad = default(PadState);
+        // Polled every time so that a pad plugged in mid-game is picked up at once.
         foreach (var index in s_pads)
         {
             // The bindings apply their own dead zone to the raw stick.
             var state = GamePad.GetState(index, GamePadDeadZone.None);
             if (!state.IsConnected) continue;
-            pad.Connected = true;
-            pad.LeftStick = state.ThumbSticks.Left;
+            sample.Pad.Connected = true;
+            sample.Pad.LeftStick = state.ThumbSticks.Left;
             foreach (var b in s_padButtons)
-                if (state.IsButtonDown(b)) pad.Held |= b;
+                if (state.IsButtonDown(b)) sample.Pad.Held |= b;
             break;
         }
-        _bindings.Fill(keys, pad, ref frame);
 
-        var mouse = Mouse.GetState();
-        frame.PointerScreen = _letterbox.WindowToTarget(new Vector2(mouse.X, mouse.Y), out bool inside);
-        // A click that starts in the black bars, or while another window has focus, is not a press on the game;
-        // a press that started on the game lasts until the button is released, wherever the mouse goes.
-        bool down = mouse.LeftButton == ButtonState.Pressed && _windowActive();
+        var (window, leftDown) = WindowMouse.Read();
+        var pp = _game.GraphicsDevice.PresentationParameters;
+        var client = _game.Window.ClientBounds;
+        // The mouse is in window units, the picture in back-buffer pixels; they differ on high-density displays
+        // and for a moment while a resized window's buffer catches up.
+        var pixel = new Vector2(window.X, window.Y);
+        if (client.Width > 0 && client.Height > 0)
+            pixel *= new Vector2(pp.BackBufferWidth / (float)client.Width, pp.BackBufferHeight / (float)client.Height);
+        _letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        sample.PointerScreen = _letterbox.WindowToTarget(pixel, out bool inside);
+        // A click that starts in the black bars is not a press on the game; a press that started on the game lasts
+        // until the button is released, wherever the mouse goes. The window's own state only holds presses made on
+        // the window, whichever window has the keyboard (a window system may move the keyboard away as the button
+        // goes down); the desktop-wide state holds clicks anywhere, so there a press counts only while the game has
+        // the keyboard.
+        bool down = leftDown && (WindowMouse.Native || _game.IsActive);
         _pressing = down && (_pressing || inside);
-        frame.PointerHeld = _pressing;
+        sample.PointerHeld = _pressing;
+    }
+
+    // Runs with the game's other components on every frame, after that frame's ticks.
+    private sealed class Polling(Microsoft.Xna.Framework.Game game, LatchedDevices devices) : GameComponent(game)
+    {
+        public override void Update(GameTime gameTime) => devices.Poll();
     }
 }
 

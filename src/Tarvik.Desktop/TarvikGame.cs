@@ -82,6 +82,7 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
         Window.Title = "Tarvik";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Components.Add(new QuitOnSignal(this));
     }
 
     private bool _resizing;
@@ -108,7 +109,7 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
         _batch = new SpriteBatch(GraphicsDevice);
         _world = new RenderTarget2D(GraphicsDevice, Camera.TargetSize.X, Camera.TargetSize.Y, false, SurfaceFormat.Color,
             DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        IInputSource devices = _setup.Script ?? new DeviceInput(_setup.Bindings ?? InputBindings.Default(), _letterbox, () => IsActive);
+        IInputSource devices = _setup.Script ?? DeviceInput.Open(this, _setup.Bindings ?? InputBindings.Default(), _letterbox);
         _runtime = _setup.CreateRuntime(new HostInput(devices, _controls));
         // Hints name the player's own keys.
         _runtime.Controls.Bindings = _setup.Bindings ?? InputBindings.Default();

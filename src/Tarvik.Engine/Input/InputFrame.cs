@@ -86,6 +86,24 @@ public struct KeySet
     public readonly bool HasAnyNotIn(in KeySet other) =>
         (_a & ~other._a) != 0 || (_b & ~other._b) != 0 || (_c & ~other._c) != 0 || (_d & ~other._d) != 0;
 
+    public void UnionWith(in KeySet other)
+    {
+        _a |= other._a;
+        _b |= other._b;
+        _c |= other._c;
+        _d |= other._d;
+    }
+
+    public void ExceptWith(in KeySet other)
+    {
+        _a &= ~other._a;
+        _b &= ~other._b;
+        _c &= ~other._c;
+        _d &= ~other._d;
+    }
+
+    public readonly bool IsEmpty => (_a | _b | _c | _d) == 0;
+
     public void Add(Keys key)
     {
         int k = (int)key & 255;

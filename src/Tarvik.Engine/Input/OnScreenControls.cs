@@ -9,7 +9,9 @@ namespace Tarvik.Engine.Input;
 /// action buttons bottom right. The primary pointer drives them; a press that starts on a control belongs
 /// to that control until it is released, so it never also counts as a tap on the world. A scene may hide
 /// buttons with <see cref="OnScreenButton"/> markers, and the whole pad with an <see cref="OnScreenPad"/> marker:
-/// a hidden control is neither drawn nor pressed.
+/// a hidden control is neither drawn nor pressed. While the mouse is not in use (no movement or press for a few
+/// seconds, or the keyboard or gamepad playing) the controls fade to faint rings so they do not hide the path;
+/// they come back with the first movement or press, and a press on a faded control acts at once.
 /// </summary>
 public sealed class OnScreenControls
 {
@@ -33,6 +35,10 @@ public sealed class OnScreenControls
     // Bit per entry of s_buttons, set while that button is shown.
     private int _shown = AllShown;
     private bool _padShown = true;
+    // Ticks since the pointer last moved or pressed, counted up to the end of the fade.
+    private int _idleTicks;
+    private Vector2 _lastPointer;
+    private bool _seenPointer;
 
     private const int AllShown = (1 << 5) - 1;
 
@@ -101,6 +107,26 @@ public sealed class OnScreenControls
 
     public float HeldOpacity { get; set; } = 0.8f;
 
+    /// <summary>Ticks without pointer movement or press before the controls start to fade (3 s).</summary>
+    public int FadeDelayTicks { get; set; } = 180;
+
+    /// <summary>Ticks the fade takes (half a second).</summary>
+    public int FadeTicks { get; set; } = 30;
+
+    /// <summary>What is left of the rings' opacity when faded; knob and icons vanish.</summary>
+    public float FadedOpacity { get; set; } = 0.15f;
+
+    /// <summary>1 while the mouse is in use, falling to 0 as the controls fade.</summary>
+    public float Visibility
+    {
+        get
+        {
+            int into = _idleTicks - FadeDelayTicks;
+            if (into <= 0) return 1f;
+            return FadeTicks <= 0 ? 0f : MathF.Max(0f, 1f - into / (float)FadeTicks);
+        }
+    }
+
     /// <summary>Where the controls find the running scene, whose <see cref="OnScreenButton"/> markers decide which
     /// buttons show. Null (or a null scene) shows every button.</summary>
     public Func<Scene?>? SceneSource { get; set; }
@@ -139,6 +165,7 @@ public sealed class OnScreenControls
     public bool Update(bool pointerHeld, Vector2 pointerTargetPx, ref InputFrame frame)
     {
         RefreshShown();
+        TrackUse(pointerHeld, pointerTargetPx, in frame);
         // A pad taken away lets go of whatever it held; a press still down when it comes back stays the world's.
         if (!pointerHeld || !_padShown)
         {
@@ -178,19 +205,36 @@ public sealed class OnScreenControls
     {
         RefreshShown();
         if (!_padShown) return;
+        float visibility = Visibility;
+        // Rings keep a trace of themselves so a player still knows where to press; knob and icons fade out entirely.
+        float rings = FadedOpacity + (1f - FadedOpacity) * visibility;
         bool stickHeld = _capture == 0;
-        var stickColor = Color.White * (stickHeld ? HeldOpacity : IdleOpacity);
-        AddImage(list, atlas, "ui/joystick_base", JoystickCenter, JoystickRadius + KnobRadius * 0.5f, stickColor, 0);
-        AddImage(list, atlas, "ui/joystick_knob", JoystickCenter + _knobOffset, KnobRadius, stickColor, 1);
+        float stick = stickHeld ? HeldOpacity : IdleOpacity;
+        AddImage(list, atlas, "ui/joystick_base", JoystickCenter, JoystickRadius + KnobRadius * 0.5f, Color.White * (stick * rings), 0);
+        if (visibility > 0) AddImage(list, atlas, "ui/joystick_knob", JoystickCenter + _knobOffset, KnobRadius, Color.White * (stick * visibility), 1);
 
         for (int i = 0; i < s_buttons.Length; i++)
         {
             if ((_shown & (1 << i)) == 0) continue;
-            var color = Color.White * (_heldButton == i ? HeldOpacity : IdleOpacity);
+            float opacity = _heldButton == i ? HeldOpacity : IdleOpacity;
             float r = _buttonRadii[i];
-            AddImage(list, atlas, "ui/button_round", _buttonCenters[i], r, color, 0);
-            AddImage(list, atlas, _icons[i], _buttonCenters[i], r * 0.62f, color, 1);
+            AddImage(list, atlas, "ui/button_round", _buttonCenters[i], r, Color.White * (opacity * rings), 0);
+            if (visibility > 0) AddImage(list, atlas, _icons[i], _buttonCenters[i], r * 0.62f, Color.White * (opacity * visibility), 1);
         }
+    }
+
+    // The mouse is in use while it moves or presses; keys or gamepad in play while it rests start the fade at once.
+    // The frame holds only the devices' own input here: the controls add theirs afterwards.
+    private void TrackUse(bool pointerHeld, Vector2 pointer, in InputFrame frame)
+    {
+        bool moved = _seenPointer && pointer != _lastPointer;
+        _lastPointer = pointer;
+        _seenPointer = true;
+        int end = FadeDelayTicks + FadeTicks;
+        if (pointerHeld || moved) _idleTicks = 0;
+        else if (frame.HeldButtons != 0 || frame.Horizontal != 0 || !frame.Keys.IsEmpty) _idleTicks = Math.Max(_idleTicks + 1, FadeDelayTicks + 1);
+        else if (_idleTicks < end) _idleTicks++;
+        if (_idleTicks > end) _idleTicks = end;
     }
 
     private void AddImage(DrawList list, Atlas atlas, string image, Vector2 center, float radius, Color color, int layerOffset)

@@ -34,6 +34,13 @@ internal static class GameProcess
     /// </summary>
     public static Result Run(string home, IReadOnlyDictionary<string, string?>? env, params string[] args)
     {
+        using var game = Start(home, env, args);
+        return game.WaitForExit();
+    }
+
+    /// <summary>Starts the game like <see cref="Run"/> and returns at once, while it runs.</summary>
+    public static Running Start(string home, IReadOnlyDictionary<string, string?>? env, params string[] args)
+    {
         var dll = DllPath;
         if (!File.Exists(dll)) throw new FileNotFoundException("the desktop game is not built", dll);
         var start = new ProcessStartInfo("dotnet")
@@ -53,17 +60,52 @@ internal static class GameProcess
                 if (v == null) start.Environment.Remove(k);
                 else start.Environment[k] = v;
             }
+        return new Running(Process.Start(start)!);
+    }
 
-        using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(Timeout))
+    /// <summary>A started game; disposing it kills a game still running.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly Task<string> _stdout;
+        private readonly Task<string> _stderr;
+
+        public Running(Process process)
         {
-            p.Kill(entireProcessTree: true);
-            p.WaitForExit();
-            throw new TimeoutException($"the game did not quit within {Timeout.TotalSeconds} s; stderr: {stderr.Result}");
+            _process = process;
+            _stdout = process.StandardOutput.ReadToEndAsync();
+            _stderr = process.StandardError.ReadToEndAsync();
         }
-        p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+
+        public bool HasExited => _process.HasExited;
+
+        /// <summary>Asks the game to stop as a terminal's kill does (SIGTERM).</summary>
+        public void Terminate()
+        {
+            using var kill = Process.Start("kill", ["-TERM", _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            kill.WaitForExit();
+        }
+
+        public Result WaitForExit()
+        {
+            if (!_process.WaitForExit(Timeout))
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit();
+                throw new TimeoutException($"the game did not quit within {Timeout.TotalSeconds} s; stderr: {_stderr.Result}");
+            }
+            _process.WaitForExit();
+            return new Result(_process.ExitCode, _stdout.Result, _stderr.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit();
+            }
+            _process.Dispose();
+        }
     }
 }

@@ -13,6 +13,9 @@ internal sealed class PngImage
         Pixels = pixels;
     }
 
+    /// <summary>An image of pixels read some other way (a grab of a window), for the same checks.</summary>
+    public static PngImage FromPixels(int width, int height, uint[] pixels) => new(width, height, pixels);
+
     public int Width { get; }
     public int Height { get; }
 

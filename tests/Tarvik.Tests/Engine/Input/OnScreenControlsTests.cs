@@ -162,4 +162,77 @@ public class OnScreenControlsTests
             if (list[i].Source.X == 16 && list[i].Position == c.JoystickCenter + new Vector2(20, 0)) knobMoved = true;
         Assert.True(knobMoved);
     }
+
+    private static readonly Vector2 s_rest = new(320, 100);
+
+    private static OnScreenControls Faded(out Atlas atlas)
+    {
+        atlas = new Atlas(64, 64);
+        atlas.SetRegion("ui/button_round", new Rectangle(0, 0, 16, 16));
+        atlas.SetRegion("ui/joystick_base", new Rectangle(0, 16, 16, 16));
+        atlas.SetRegion("ui/joystick_knob", new Rectangle(16, 0, 8, 8));
+        atlas.SetRegion("icon", new Rectangle(32, 0, 8, 8));
+        var c = new OnScreenControls { ButtonIcons = ["icon", "icon", "icon", "icon", "icon"] };
+        for (int i = 0; i < c.FadeDelayTicks + c.FadeTicks; i++) Step(c, false, s_rest);
+        return c;
+    }
+
+    [Fact]
+    public void A_resting_mouse_fades_the_controls_to_faint_rings_and_a_movement_brings_them_back_at_once()
+    {
+        var c = new OnScreenControls();
+        for (int i = 0; i < c.FadeDelayTicks; i++) Step(c, false, s_rest);
+        Assert.Equal(1f, c.Visibility);
+        Step(c, false, s_rest);
+        Assert.InRange(c.Visibility, 0.01f, 0.99f);
+
+        c = Faded(out var atlas);
+        Assert.Equal(0f, c.Visibility);
+        var list = new DrawList();
+        c.Draw(list, atlas);
+        // The joystick's ring and the five button rings, barely there; no knob and no icons.
+        Assert.Equal(6, list.Count);
+        for (int i = 0; i < list.Count; i++)
+        {
+            Assert.True(list[i].Source.Y == 16 || list[i].Source == new Rectangle(0, 0, 16, 16), $"{list[i].Source} drawn while faded");
+            Assert.InRange(list[i].Color.A, 1, 20);
+        }
+
+        Step(c, false, s_rest + new Vector2(1, 0));
+        Assert.Equal(1f, c.Visibility);
+        list.Clear();
+        c.Draw(list, atlas);
+        Assert.Equal(12, list.Count);
+    }
+
+    [Fact]
+    public void Keys_or_gamepad_in_play_fade_the_controls_without_waiting()
+    {
+        var c = new OnScreenControls();
+        Step(c, false, s_rest);
+        for (int i = 0; i < c.FadeTicks; i++)
+        {
+            var frame = new InputFrame { Horizontal = 1f };
+            c.Update(false, s_rest, ref frame);
+        }
+        Assert.Equal(0f, c.Visibility);
+    }
+
+    [Fact]
+    public void A_press_on_a_faded_control_shows_them_and_acts_in_the_same_tick()
+    {
+        var c = Faded(out _);
+        var (jump, _) = c.GetButtonCircle(VirtualButton.Jump);
+        var (frame, captured) = Step(c, true, jump);
+        Assert.True(captured);
+        Assert.True(frame.IsHeld(VirtualButton.Jump));
+        Assert.Equal(1f, c.Visibility);
+
+        // The joystick too, and a held, still pointer keeps them shown.
+        c = Faded(out _);
+        Step(c, true, c.JoystickCenter + new Vector2(30, 0));
+        for (int i = 0; i < c.FadeDelayTicks * 2; i++) (frame, _) = Step(c, true, c.JoystickCenter + new Vector2(30, 0));
+        Assert.True(frame.Horizontal > 0.5f);
+        Assert.Equal(1f, c.Visibility);
+    }
 }

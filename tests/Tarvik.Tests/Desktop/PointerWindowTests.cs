@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tarvik.Tests.Engine.Services;
+using Xunit;
+
+namespace Tarvik.Tests.Desktop;
+
+/// <summary>The on-screen controls in the real game's window, driven by real X pointer events.</summary>
+public class PointerWindowTests
+{
+    // The joystick's centre in window pixels: (58, 302) in the 640x360 picture, shown at x2 in a 1280x720 window.
+    private const int StickX = 116, StickY = 604;
+
+    // The brick wall left of the hero's start in the sandbox, as it stands at x2 before the camera moves.
+    private static int BrickPixels(PngImage png) => png.CountNear(154, 138, 120, tolerance: 10, x0: 192, y0: 100, x1: 320, y1: 460);
+
+    [Fact]
+    public void Dragging_the_joystick_with_the_mouse_runs_the_hero()
+    {
+        if (!GameProcess.CanOpenWindow) return;
+        // CI installs all three; elsewhere a machine without them skips the test rather than moving a desktop's mouse.
+        if (!PrivateDisplay.Available && Environment.GetEnvironmentVariable("CI") != "true") return;
+        using var display = PrivateDisplay.Start();
+        using var home = new TempFolder();
+        var shot = home.File("shot.png");
+        using var game = GameProcess.Start(home.Path, new Dictionary<string, string?> { ["DISPLAY"] = display.Name },
+            "--scene", "Sandbox", "--screenshot", shot);
+
+        // The window is mapped once the content has loaded; wait until it shows the level, however slow the machine.
+        display.Xdotool("search", "--sync", "--onlyvisible", "--name", "Tarvik");
+        var before = WaitFor(display, g => BrickPixels(g) > 15000, "the level never showed the wall by the start");
+
+        // Pressed on the joystick's centre and held, the knob gives no axis: the hero stands and the wall stays.
+        display.Xdotool("mousemove", N(StickX), N(StickY));
+        Thread.Sleep(300);
+        display.Xdotool("mousedown", "1");
+        Thread.Sleep(1500);
+        var still = WindowGrab.Take(display.Name);
+        Assert.True(BrickPixels(still) > 15000, $"the hero moved on a press on the joystick's centre: {BrickPixels(still)} brick pixels");
+
+        // Dragged right while held, the knob follows the pointer, the hero runs and the camera leaves the wall behind.
+        for (int dx = 6; dx <= 60; dx += 6)
+        {
+            display.Xdotool("mousemove", N(StickX + dx), N(StickY));
+            Thread.Sleep(30);
+        }
+        WaitFor(display, g => BrickPixels(g) < BrickPixels(before) / 4, "the hero did not run while the knob was dragged");
+        display.Xdotool("mouseup", "1");
+
+        // A terminal's stop ends the game as closing its window does, leaving the requested picture.
+        game.Terminate();
+        var r = game.WaitForExit();
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}; stderr: {r.Stderr}");
+        Assert.True(File.Exists(shot), "no screenshot was saved when the game was stopped");
+    }
+
+    // Grabs the screen until what it shows passes the check; a generous limit, for slow machines with software drawing.
+    private static PngImage WaitFor(PrivateDisplay display, Func<PngImage, bool> check, string failure)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var grab = WindowGrab.Take(display.Name);
+            if (check(grab)) return grab;
+            if (clock.Elapsed > TimeSpan.FromSeconds(60)) Assert.Fail($"{failure} (brick pixels {BrickPixels(grab)})");
+            Thread.Sleep(200);
+        }
+    }
+
+    private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
+}
