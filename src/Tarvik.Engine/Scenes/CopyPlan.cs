@@ -18,23 +18,32 @@ internal sealed class CopyPlan
     private readonly int[] _versions;
     private readonly int[] _firstPart;
     private readonly int[][] _children;
-    private readonly (int Part, ReferenceField[] Fields)[] _remaps;
+    private readonly (int Part, ReferenceField[] Fields, int FirstArray)[] _remaps;
     private readonly Dictionary<object, int> _partOf = new(ReferenceEqualityComparer.Instance);
+    private readonly object[] _originals;
+    private readonly int _arrayFields;
     private readonly object[] _scratch;
     private bool _scratchInUse;
+
+    // Removed copies of the original that can be made into fresh ones again (see Scene.Instantiate).
+    private readonly Stack<GameObject> _pool = new();
 
     public CopyPlan(GameObject root)
     {
         var nodes = new List<GameObject>();
         var children = new List<int[]>();
         var firstPart = new List<int>();
-        var remaps = new List<(int, ReferenceField[])>();
+        var remaps = new List<(int, ReferenceField[], int)>();
+        var originals = new List<object>();
         int parts = 0;
+        int arrays = 0;
         Walk(root);
         _nodes = nodes.ToArray();
         _children = children.ToArray();
         _firstPart = firstPart.ToArray();
         _remaps = remaps.ToArray();
+        _originals = originals.ToArray();
+        _arrayFields = arrays;
         _versions = new int[_nodes.Length];
         for (int i = 0; i < _nodes.Length; i++) _versions[i] = _nodes[i].StructureVersion;
         _scratch = new object[parts];
@@ -45,13 +54,20 @@ internal sealed class CopyPlan
             nodes.Add(o);
             children.Add([]);
             firstPart.Add(parts);
+            originals.Add(o);
+            originals.Add(o.Transform);
             _partOf[o] = parts++;
             _partOf[o.Transform] = parts++;
             var components = o.Components;
             for (int k = 0; k < components.Count; k++)
             {
                 var fields = ReferenceField.Of(components[k].GetType());
-                if (fields.Length > 0) remaps.Add((parts, fields));
+                if (fields.Length > 0)
+                {
+                    remaps.Add((parts, fields, arrays));
+                    arrays += fields.Length;
+                }
+                originals.Add(components[k]);
                 _partOf[components[k]] = parts++;
             }
             var kids = o.Transform.Children;
@@ -73,7 +89,13 @@ internal sealed class CopyPlan
         }
     }
 
-    /// <summary>Makes an active copy in <paramref name="scene"/> at the root, at a world position and rotation.</summary>
+    /// <summary>Removed copies waiting to be made into fresh ones, for tests.</summary>
+    internal int PooledCount => _pool.Count;
+
+    /// <summary>
+    /// Makes an active copy in <paramref name="scene"/> at the root, at a world position and rotation: a removed
+    /// copy from the pool when there is one, made again into what a fresh copy would be, else a new one.
+    /// </summary>
     public GameObject Copy(Scene scene, Vector3 position, float rotation)
     {
         // A component's attach handler could itself copy this original; that nested copy gets its own buffer.
@@ -82,12 +104,28 @@ internal sealed class CopyPlan
         _scratchInUse = true;
         try
         {
-            var copy = CopyNode(scene, 0, null, parts);
+            GameObject copy;
+            object?[] own;
+            bool reused = _pool.Count > 0;
+            if (reused)
+            {
+                copy = _pool.Pop();
+                own = copy.OwnArrays!;
+                ReuseNode(scene, 0, copy, parts);
+            }
+            else
+            {
+                copy = CopyNode(scene, 0, null, parts);
+                own = _arrayFields == 0 ? [] : new object?[_arrayFields];
+                copy.MadeBy = this;
+                copy.OwnArrays = own;
+            }
             copy.Transform.Position = position;
             copy.Transform.Rotation = rotation;
             // A copy's fields that point inside the original now point to the matching part of the copy.
-            foreach (var (part, fields) in _remaps)
-                foreach (var f in fields) f.Remap(parts[part], parts, _partOf);
+            foreach (var (part, fields, firstArray) in _remaps)
+                for (int i = 0; i < fields.Length; i++)
+                    fields[i].Remap(parts[part], parts, _partOf, own, firstArray + i, reused);
             return copy;
         }
         finally
@@ -98,6 +136,52 @@ internal sealed class CopyPlan
                 _scratchInUse = false;
             }
         }
+    }
+
+    /// <summary>
+    /// Takes back a removed copy made by this plan, if it still has the original's shape (the same children and
+    /// components, in the same order) and physics has let go of it.
+    /// </summary>
+    public void Return(GameObject copy)
+    {
+        if (copy.Transform.Parent != null || !IsCurrent || !Matches(0, copy)) return;
+        // An array the copy no longer holds may be someone else's now; it is not written into again.
+        var owned = copy.OwnArrays!;
+        if (owned.Length > 0)
+        {
+            var parts = _scratchInUse ? new object[_scratch.Length] : _scratch;
+            Gather(0, copy, parts);
+            foreach (var (part, fields, firstArray) in _remaps)
+                for (int i = 0; i < fields.Length; i++)
+                    if (owned[firstArray + i] is { } a && !fields[i].Holds(parts[part], a)) owned[firstArray + i] = null;
+            Array.Clear(parts);
+        }
+        _pool.Push(copy);
+    }
+
+    private void Gather(int node, GameObject go, object[] parts)
+    {
+        int first = _firstPart[node];
+        parts[first] = go;
+        parts[first + 1] = go.Transform;
+        var components = go.Components;
+        for (int k = 0; k < components.Count; k++) parts[first + 2 + k] = components[k];
+        var kids = go.Transform.Children;
+        for (int k = 0; k < kids.Count; k++) Gather(_children[node][k], kids[k].GameObject, parts);
+    }
+
+    private bool Matches(int node, GameObject copy)
+    {
+        var src = _nodes[node];
+        var mine = copy.Components;
+        var theirs = src.Components;
+        if (mine.Count != theirs.Count || copy.Transform.Children.Count != _children[node].Length) return false;
+        for (int k = 0; k < mine.Count; k++)
+            if (mine[k].GetType() != theirs[k].GetType()) return false;
+        var kids = copy.Transform.Children;
+        for (int k = 0; k < kids.Count; k++)
+            if (!Matches(_children[node][k], kids[k].GameObject)) return false;
+        return true;
     }
 
     private GameObject CopyNode(Scene scene, int node, Transform? parent, object[] parts)
@@ -118,6 +202,33 @@ internal sealed class CopyPlan
         foreach (int child in _children[node]) CopyNode(scene, child, go.Transform, parts);
         for (int k = 0; k < components.Count; k++) parts[first + 2 + k] = components[k].CloneTo(go);
         return go;
+    }
+
+    // The same steps as CopyNode, in the same order, on the objects and components a removed copy already has.
+    private void ReuseNode(Scene scene, int node, GameObject go, object[] parts)
+    {
+        var src = _nodes[node];
+        scene.ReviveCopyObject(go);
+        go.Name = src.Name;
+        go.Tag = src.Tag;
+        go.Layer = src.Layer;
+        go.SetActiveSilently(src.ActiveSelf);
+        int first = _firstPart[node];
+        parts[first] = go;
+        parts[first + 1] = go.Transform;
+        go.Transform.ResetForReuse();
+        go.Transform.LocalPosition = src.Transform.LocalPosition;
+        go.Transform.LocalRotation = src.Transform.LocalRotation;
+        go.Transform.LocalScale = src.Transform.LocalScale;
+        var kids = go.Transform.Children;
+        var children = _children[node];
+        for (int k = 0; k < children.Length; k++) ReuseNode(scene, children[k], kids[k].GameObject, parts);
+        var components = go.Components;
+        for (int k = 0; k < components.Count; k++)
+        {
+            components[k].ReuseAs((Component)_originals[first + 2 + k]);
+            parts[first + 2 + k] = components[k];
+        }
     }
 }
 
@@ -160,9 +271,14 @@ internal sealed class ReferenceField
     private static bool MayBePart(Type t) =>
         t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t) || t.IsInterface || t == typeof(object);
 
-    /// <summary>Points the copy's field at the copy's part where the original's pointed at the original's.</summary>
-    public void Remap(object copy, object[] parts, Dictionary<object, int> partOf)
+    /// <summary>
+    /// Points the copy's field at the copy's part where the original's pointed at the original's. An array is
+    /// copied into the copy's own: on a copy back from the pool, the one it was given before when that is still
+    /// the field's, of the same type and length; else a new one, noted in <paramref name="owned"/>.
+    /// </summary>
+    public void Remap(object copy, object[] parts, Dictionary<object, int> partOf, object?[] owned, int slot, bool reused)
     {
+        var mine = _isArray && reused ? owned[slot] : null;
         var v = _get(copy);
         if (v == null) return;
         if (!_isArray)
@@ -173,7 +289,17 @@ internal sealed class ReferenceField
         var original = (Array)v;
         // An empty array cannot be edited, so sharing it is safe.
         if (original.Length == 0) return;
-        var own = (Array)original.Clone();
+        Array own;
+        if (mine is Array before && !ReferenceEquals(before, original) && before.GetType() == original.GetType() && before.Length == original.Length)
+        {
+            Array.Copy(original, before, original.Length);
+            own = before;
+        }
+        else
+        {
+            own = (Array)original.Clone();
+            owned[slot] = own;
+        }
         if (_elementsMayBeParts)
         {
             var items = (object?[])own;
@@ -182,6 +308,9 @@ internal sealed class ReferenceField
         }
         _set(copy, own);
     }
+
+    /// <summary>Whether the component's field holds <paramref name="value"/>.</summary>
+    public bool Holds(object component, object value) => ReferenceEquals(_get(component), value);
 
     // Compiled once per field: a copy reads and writes fields without reflection, read-only and private ones included.
     private static Func<object, object?> Getter(FieldInfo f)

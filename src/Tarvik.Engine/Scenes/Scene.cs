@@ -175,6 +175,13 @@ public sealed class Scene
         return go;
     }
 
+    /// <summary>A removed copy back from its pool: listed again after every other object, as a new one would be.</summary>
+    internal void ReviveCopyObject(GameObject go)
+    {
+        go.Revive();
+        _objects.Add(go);
+    }
+
     internal void AddSequence(Sequence s) => _sequences.Add(s);
 
     internal void StopSequences(Behaviour owner, string? name)
@@ -274,7 +281,6 @@ public sealed class Scene
         {
             // Removal handlers may request more removals; take them in the same pass.
             for (int i = 0; i < _pendingRemoval.Count; i++) RemoveTree(_pendingRemoval[i]);
-            _pendingRemoval.Clear();
             Compact(_objects, static o => o.IsRemoved);
             Compact(_behaviours, static b => b.GameObject.IsRemoved);
             Compact(_updaters, static b => b.GameObject.IsRemoved);
@@ -284,6 +290,11 @@ public sealed class Scene
             Compact(_renderers, static r => r.GameObject.IsRemoved);
             _byType.Compact();
             Physics.FlushPending();
+            // Copies go back to their original's pool once nothing of the scene lists them and physics has
+            // let go of their bodies.
+            for (int i = 0; i < _pendingRemoval.Count; i++)
+                if (_pendingRemoval[i] is { MadeBy: { } plan } copy && copy.IsRemoved) plan.Return(copy);
+            _pendingRemoval.Clear();
         }
         bool anyFinished = false;
         foreach (var s in _sequences) anyFinished |= s.Finished;
