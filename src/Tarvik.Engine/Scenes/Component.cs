@@ -75,6 +75,9 @@ public abstract class Component
         go.Scene.Register(this);
     }
 
+    /// <summary>Whether a removed copy's component has been let go of by its subsystem, so the copy may be pooled.</summary>
+    internal virtual bool ReadyForReuse => true;
+
     /// <summary>
     /// Clears per-instance state of a pooled copy after its fields were copied again from the original. The
     /// default is the clone's reset; a component that keeps storage of its own across lives (fields marked

@@ -18,7 +18,7 @@ internal sealed class CopyPlan
     private readonly int[] _versions;
     private readonly int[] _firstPart;
     private readonly int[][] _children;
-    private readonly (int Part, ReferenceField[] Fields, int FirstArray)[] _remaps;
+    private readonly (int Part, ReferenceField[] Fields)[] _remaps;
     private readonly Dictionary<object, int> _partOf = new(ReferenceEqualityComparer.Instance);
     private readonly object[] _originals;
     private readonly int _arrayFields;
@@ -33,7 +33,7 @@ internal sealed class CopyPlan
         var nodes = new List<GameObject>();
         var children = new List<int[]>();
         var firstPart = new List<int>();
-        var remaps = new List<(int, ReferenceField[], int)>();
+        var remaps = new List<(int, ReferenceField[])>();
         var originals = new List<object>();
         int parts = 0;
         int arrays = 0;
@@ -62,11 +62,9 @@ internal sealed class CopyPlan
             for (int k = 0; k < components.Count; k++)
             {
                 var fields = ReferenceField.Of(components[k].GetType());
-                if (fields.Length > 0)
-                {
-                    remaps.Add((parts, fields, arrays));
-                    arrays += fields.Length;
-                }
+                if (fields.Length > 0) remaps.Add((parts, fields));
+                foreach (var f in fields)
+                    if (f.IsArray) arrays++;
                 originals.Add(components[k]);
                 _partOf[components[k]] = parts++;
             }
@@ -105,27 +103,37 @@ internal sealed class CopyPlan
         try
         {
             GameObject copy;
-            object?[] own;
             bool reused = _pool.Count > 0;
             if (reused)
             {
                 copy = _pool.Pop();
-                own = copy.OwnArrays!;
                 ReuseNode(scene, 0, copy, parts);
             }
             else
             {
                 copy = CopyNode(scene, 0, null, parts);
-                own = _arrayFields == 0 ? [] : new object?[_arrayFields];
                 copy.MadeBy = this;
-                copy.OwnArrays = own;
             }
             copy.Transform.Position = position;
             copy.Transform.Rotation = rotation;
             // A copy's fields that point inside the original now point to the matching part of the copy.
-            foreach (var (part, fields, firstArray) in _remaps)
-                for (int i = 0; i < fields.Length; i++)
-                    fields[i].Remap(parts[part], parts, _partOf, own, firstArray + i, reused);
+            int slot = 0;
+            foreach (var (part, fields) in _remaps)
+                foreach (var f in fields)
+                {
+                    if (!f.IsArray)
+                    {
+                        f.Remap(parts[part], parts, _partOf);
+                        continue;
+                    }
+                    var own = f.RemapArray(parts[part], parts, _partOf, reused ? copy.OwnArrays?[slot] : null);
+                    if (own != null)
+                    {
+                        copy.OwnArrays ??= new object?[_arrayFields];
+                        copy.OwnArrays[slot] = own;
+                    }
+                    slot++;
+                }
             return copy;
         }
         finally
@@ -146,14 +154,18 @@ internal sealed class CopyPlan
     {
         if (copy.Transform.Parent != null || !IsCurrent || !Matches(0, copy)) return;
         // An array the copy no longer holds may be someone else's now; it is not written into again.
-        var owned = copy.OwnArrays!;
-        if (owned.Length > 0)
+        if (copy.OwnArrays is { } owned)
         {
             var parts = _scratchInUse ? new object[_scratch.Length] : _scratch;
             Gather(0, copy, parts);
-            foreach (var (part, fields, firstArray) in _remaps)
-                for (int i = 0; i < fields.Length; i++)
-                    if (owned[firstArray + i] is { } a && !fields[i].Holds(parts[part], a)) owned[firstArray + i] = null;
+            int slot = 0;
+            foreach (var (part, fields) in _remaps)
+                foreach (var f in fields)
+                {
+                    if (!f.IsArray) continue;
+                    if (owned[slot] is { } a && !f.Holds(parts[part], a)) owned[slot] = null;
+                    slot++;
+                }
             Array.Clear(parts);
         }
         _pool.Push(copy);
@@ -177,7 +189,7 @@ internal sealed class CopyPlan
         var theirs = src.Components;
         if (mine.Count != theirs.Count || copy.Transform.Children.Count != _children[node].Length) return false;
         for (int k = 0; k < mine.Count; k++)
-            if (mine[k].GetType() != theirs[k].GetType()) return false;
+            if (mine[k].GetType() != theirs[k].GetType() || !mine[k].ReadyForReuse) return false;
         var kids = copy.Transform.Children;
         for (int k = 0; k < kids.Count; k++)
             if (!Matches(_children[node][k], kids[k].GameObject)) return false;
@@ -263,7 +275,9 @@ internal sealed class ReferenceField
             var list = new List<ReferenceField>();
             for (var x = type; x != null && x != typeof(Component); x = x.BaseType)
                 foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (f.FieldType.IsArray || MayBePart(f.FieldType)) list.Add(new ReferenceField(f));
+                    // Storage kept across a pooled copy's lives is the component's own business: its clone reset
+                    // replaces what the memberwise copy shared.
+                    if ((f.FieldType.IsArray || MayBePart(f.FieldType)) && !f.IsDefined(typeof(KeptOnReuseAttribute))) list.Add(new ReferenceField(f));
             return s_byType[type] = list.ToArray();
         }
     }
@@ -271,35 +285,34 @@ internal sealed class ReferenceField
     private static bool MayBePart(Type t) =>
         t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t) || t.IsInterface || t == typeof(object);
 
-    /// <summary>
-    /// Points the copy's field at the copy's part where the original's pointed at the original's. An array is
-    /// copied into the copy's own: on a copy back from the pool, the one it was given before when that is still
-    /// the field's, of the same type and length; else a new one, noted in <paramref name="owned"/>.
-    /// </summary>
-    public void Remap(object copy, object[] parts, Dictionary<object, int> partOf, object?[] owned, int slot, bool reused)
+    public bool IsArray => _isArray;
+
+    /// <summary>Points the copy's field at the copy's part where the original's pointed at the original's.</summary>
+    public void Remap(object copy, object[] parts, Dictionary<object, int> partOf)
     {
-        var mine = _isArray && reused ? owned[slot] : null;
         var v = _get(copy);
-        if (v == null) return;
-        if (!_isArray)
-        {
-            if (partOf.TryGetValue(v, out int p)) _set(copy, parts[p]);
-            return;
-        }
+        if (v != null && partOf.TryGetValue(v, out int p)) _set(copy, parts[p]);
+    }
+
+    /// <summary>
+    /// Gives the copy its own array of the field, its parts mapped as <see cref="Remap"/> does: the copy's array
+    /// of its last life, <paramref name="before"/>, when it is of the same type and length, else a new one.
+    /// </summary>
+    /// <returns>The copy's array, or null when the field is empty and shared.</returns>
+    public Array? RemapArray(object copy, object[] parts, Dictionary<object, int> partOf, object? before)
+    {
+        var v = _get(copy);
+        if (v == null) return null;
         var original = (Array)v;
         // An empty array cannot be edited, so sharing it is safe.
-        if (original.Length == 0) return;
+        if (original.Length == 0) return null;
         Array own;
-        if (mine is Array before && !ReferenceEquals(before, original) && before.GetType() == original.GetType() && before.Length == original.Length)
+        if (before is Array mine && !ReferenceEquals(mine, original) && mine.GetType() == original.GetType() && mine.Length == original.Length)
         {
-            Array.Copy(original, before, original.Length);
-            own = before;
+            Array.Copy(original, mine, original.Length);
+            own = mine;
         }
-        else
-        {
-            own = (Array)original.Clone();
-            owned[slot] = own;
-        }
+        else own = (Array)original.Clone();
         if (_elementsMayBeParts)
         {
             var items = (object?[])own;
@@ -307,6 +320,7 @@ internal sealed class ReferenceField
                 if (items[i] is { } e && partOf.TryGetValue(e, out int p)) items[i] = parts[p];
         }
         _set(copy, own);
+        return own;
     }
 
     /// <summary>Whether the component's field holds <paramref name="value"/>.</summary>
