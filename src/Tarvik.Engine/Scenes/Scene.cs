@@ -304,8 +304,10 @@ public sealed class Scene
     private void RemoveTree(GameObject obj)
     {
         if (obj.IsRemoved) return;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             bool was = c.IsActiveAndEnabled;
             if (was && c is Behaviour b) StopSequences(b, null);
             c.OnRemoved();
