@@ -323,6 +323,9 @@ internal sealed class ReferenceField
         return own;
     }
 
+    /// <summary>The component's value of the field.</summary>
+    public object? Get(object component) => _get(component);
+
     /// <summary>Whether the component's field holds <paramref name="value"/>.</summary>
     public bool Holds(object component, object value) => ReferenceEquals(_get(component), value);
 

@@ -54,8 +54,12 @@ public class PoolTests
         Assert.Same(first, recycled);
         Assert.False(recycled.IsRemoved);
 
+        // The second scene's pool holds the copy made at its load; the copy after it is built afresh.
         var other = Load(sceneName).ActiveScene!;
-        var fresh = other.Instantiate(other.GetTemplate(name)!, new Vector3(-4, 1, 0), 30);
+        var otherTemplate = other.GetTemplate(name)!;
+        while (otherTemplate.CopyPlan is { PooledCount: > 0 }) other.Instantiate(otherTemplate, Vector3.Zero, 0);
+        var fresh = other.Instantiate(otherTemplate, new Vector3(-4, 1, 0), 30);
+        Assert.Equal(0, fresh.Generation);
 
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         Pair(recycled, fresh, map);
@@ -154,6 +158,27 @@ public class PoolTests
                 Assert.True(ReferenceEquals(a, b) || a.Equals(b), $"{where}: {a} against {b}");
                 return;
         }
+    }
+
+    [Fact]
+    public void A_loaded_scene_has_a_pooled_copy_of_each_template_its_objects_hold_and_none_of_them_is_live()
+    {
+        var runtime = Load("Level1");
+        var scene = runtime.ActiveScene!;
+        var hero = scene.FindObjectOfType<PlayerControls>()!;
+        // The hero's missile and the spark its hit leaves (a template held by a template) wait in their pools.
+        foreach (var name in new[] { "teer", "spark", "coin-label", "score-enemy", "DeathExplosion" })
+            Assert.True(scene.GetTemplate(name)!.CopyPlan?.PooledCount == 1, name);
+        Assert.Null(scene.FindObjectOfType<MoveBullet>(includeInactive: true));
+        Assert.Null(scene.FindObjectOfType<TimedRemoval>(includeInactive: true));
+        foreach (var o in scene.Objects) Assert.False(o.IsRemoved);
+        Assert.Same(hero.teer, scene.GetTemplate("teer"));
+
+        var missile = scene.Instantiate(hero.teer!, hero.Transform.Position, 0);
+        Assert.Equal(0, scene.GetTemplate("teer")!.CopyPlan!.PooledCount);
+        Assert.Same(missile.GetComponent<MoveBullet>(), scene.FindObjectOfType<MoveBullet>());
+        runtime.Tick();
+        Assert.True(missile.GetComponent<MoveBullet>()!.Started);
     }
 
     public sealed class Marker : Behaviour
