@@ -221,6 +221,8 @@ internal sealed class CopyPlan
     {
         var src = _nodes[node];
         scene.ReviveCopyObject(go);
+        // Physics has not seen this life yet; its watch of the last one must not be told of the new pose.
+        go.Transform.ResetForReuse();
         go.Name = src.Name;
         go.Tag = src.Tag;
         go.Layer = src.Layer;
@@ -228,7 +230,6 @@ internal sealed class CopyPlan
         int first = _firstPart[node];
         parts[first] = go;
         parts[first + 1] = go.Transform;
-        go.Transform.ResetForReuse();
         go.Transform.LocalPosition = src.Transform.LocalPosition;
         go.Transform.LocalRotation = src.Transform.LocalRotation;
         go.Transform.LocalScale = src.Transform.LocalScale;
