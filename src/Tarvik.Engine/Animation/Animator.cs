@@ -1,4 +1,5 @@
 using System.Reflection;
+using Microsoft.Xna.Framework;
 using Tarvik.Engine.Content;
 using Tarvik.Engine.Scenes;
 
@@ -15,9 +16,14 @@ public sealed class Animator : Component, IAnimated, IRigSource, IValidatesOnLoa
     public string controller = "";
 
     private AnimatorController? _controller;
-    private float[] _floats = Array.Empty<float>();
-    private bool[] _bools = Array.Empty<bool>();
-    private RigPose? _pose;
+    [KeptOnReuse] private float[] _floats = Array.Empty<float>();
+    [KeptOnReuse] private bool[] _bools = Array.Empty<bool>();
+    [KeptOnReuse] private RigPose? _pose;
+
+    // The controller the parameter arrays and pose were made for, and the events bound for it: a copy that
+    // comes back from its pool with the same controller reuses them instead of making and binding them again.
+    [KeptOnReuse] private AnimatorController? _madeFor;
+    [KeptOnReuse] private Action[][]? _boundFor;
     private int _state = -1;
     private float _stateTime;
     private float _clipTime;
@@ -73,16 +79,28 @@ public sealed class Animator : Component, IAnimated, IRigSource, IValidatesOnLoa
             _bools = Array.Empty<bool>();
             _pose = null;
             _state = -1;
+            _madeFor = null;
+            _boundFor = null;
             return;
         }
-        _floats = new float[c.Parameters.Length];
-        _bools = new bool[c.Parameters.Length];
+        if (_madeFor == c && _pose != null)
+        {
+            _pose.Reset();
+            _pose.Tint = Color.White;
+        }
+        else
+        {
+            _floats = new float[c.Parameters.Length];
+            _bools = new bool[c.Parameters.Length];
+            _pose = new RigPose(c.Rig);
+            _madeFor = c;
+            _boundFor = null;
+        }
         for (int i = 0; i < c.Parameters.Length; i++)
         {
             _floats[i] = c.Parameters[i].DefaultFloat;
             _bools[i] = c.Parameters[i].DefaultBool;
         }
-        _pose = new RigPose(c.Rig);
         Enter(c.DefaultState);
         WritePose();
     }
@@ -92,8 +110,13 @@ public sealed class Animator : Component, IAnimated, IRigSource, IValidatesOnLoa
         // The copy must not share the original's parameter arrays, pose or bound delegates.
         _floats = Array.Empty<float>();
         _bools = Array.Empty<bool>();
+        _pose = null;
+        _madeFor = null;
+        _boundFor = null;
         Restart();
     }
+
+    protected override void ResetRecycledState() => Restart();
 
     /// <summary>Sets a float parameter through its handle; one the controller lacks is ignored (scene loading rejects it).</summary>
     public void SetFloat(AnimatorParam parameter, float value)
@@ -242,6 +265,7 @@ public sealed class Animator : Component, IAnimated, IRigSource, IValidatesOnLoa
         foreach (var b in behaviours)
             foreach (var p in AnimatorParam.DeclaredBy(b.GetType())) c.ParameterIndex(p);
         _bound = bound;
+        if (c == _madeFor) _boundFor = bound;
     }
 
     private static string FirstClipCalling(AnimatorController c, int op)
@@ -257,7 +281,11 @@ public sealed class Animator : Component, IAnimated, IRigSource, IValidatesOnLoa
     {
         var c = _controller;
         if (c == null || _state < 0) return;
-        if (_bound == null) Bind();
+        if (_bound == null)
+        {
+            if (_boundFor != null && c == _madeFor) _bound = _boundFor;
+            else Bind();
+        }
 
         var state = c.States[_state];
         float step = deltaTime * Speed * state.Speed;

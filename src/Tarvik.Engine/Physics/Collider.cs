@@ -17,11 +17,11 @@ public abstract class Collider : Component
 
     internal int Id;
     internal BodyEntry? Entry;
-    internal List<Fixture> Fixtures = new();
+    [KeptOnReuse] internal List<Fixture> Fixtures = new();
 
     // A trigger's shape as last built before the current one, kept switched off on the same body: a character
     // that turns about swaps its attack box between the two facings instead of building one at every turn.
-    internal List<Fixture> Spare = new();
+    [KeptOnReuse] internal List<Fixture> Spare = new();
     internal Affine SpareMap;
     internal bool Queued;
 
@@ -82,10 +82,25 @@ public abstract class Collider : Component
 
     protected override void ResetCloneState()
     {
-        Id = 0;
-        Entry = null;
         Fixtures = new List<Fixture>();
         Spare = new List<Fixture>();
+        ResetBuildState();
+    }
+
+    internal override bool ReadyForReuse => Entry == null && !Queued;
+
+    // A copy back from its pool keeps its lists, which removal emptied when its fixtures went with its body.
+    protected override void ResetRecycledState()
+    {
+        Fixtures.Clear();
+        Spare.Clear();
+        ResetBuildState();
+    }
+
+    private void ResetBuildState()
+    {
+        Id = 0;
+        Entry = null;
         Queued = false;
         CheckedVersion = -1;
         ShapeDirty = true;

@@ -100,6 +100,8 @@ public sealed class RigidBody : Component
     protected internal override void OnRemoved() => World?.BodyChanged(this);
     protected internal override void OnParentChanged() => World?.BodyChanged(this);
 
+    internal override bool ReadyForReuse => Entry == null && !Queued;
+
     protected override void ResetCloneState()
     {
         Entry = null;

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Tarvik.Engine.Animation;
+using Tarvik.Engine.Scenes;
 
 namespace Tarvik.Engine.Rendering;
 
@@ -16,12 +17,17 @@ public sealed class RigRenderer : Renderer
 
     private RigDefinition? _rig;
     private Atlas? _atlas;
-    private Rectangle[] _regions = Array.Empty<Rectangle>();
-    private bool[] _found = Array.Empty<bool>();
-    private int[] _depthOrder = Array.Empty<int>();
-    private Affine2[] _joints = Array.Empty<Affine2>();
-    private Affine2[] _shapes = Array.Empty<Affine2>();
-    private float[] _reach = Array.Empty<float>();
+    [KeptOnReuse] private Rectangle[] _regions = Array.Empty<Rectangle>();
+    [KeptOnReuse] private bool[] _found = Array.Empty<bool>();
+    [KeptOnReuse] private int[] _depthOrder = Array.Empty<int>();
+    [KeptOnReuse] private Affine2[] _joints = Array.Empty<Affine2>();
+    [KeptOnReuse] private Affine2[] _shapes = Array.Empty<Affine2>();
+    [KeptOnReuse] private float[] _reach = Array.Empty<float>();
+
+    // The rig and atlas the images in _regions were looked up for, all found: a copy back from its pool draws
+    // the same rig from the same atlas without looking its images up again.
+    [KeptOnReuse] private RigDefinition? _imagesRig;
+    [KeptOnReuse] private Atlas? _imagesAtlas;
 
     /// <summary>Atlas image name of a part.</summary>
     public static string PartImageName(string rig, string part) => "rig/" + rig + "/" + part;
@@ -136,10 +142,13 @@ public sealed class RigRenderer : Renderer
         _rig = rig;
         _atlas = null;
         int n = rig.Parts.Length;
-        _joints = new Affine2[n];
-        _shapes = new Affine2[n];
-        _reach = new float[n];
-        _depthOrder = new int[n];
+        if (_joints.Length != n)
+        {
+            _joints = new Affine2[n];
+            _shapes = new Affine2[n];
+            _reach = new float[n];
+            _depthOrder = new int[n];
+        }
         for (int i = 0; i < n; i++) _depthOrder[i] = i;
         // Stable by depth: equal depths keep the rig's order.
         for (int i = 1; i < n; i++)
@@ -157,13 +166,20 @@ public sealed class RigRenderer : Renderer
     private void ResolveImages(RigDefinition rig, Atlas atlas)
     {
         _atlas = atlas;
+        if (ReferenceEquals(_imagesRig, rig) && ReferenceEquals(_imagesAtlas, atlas)) return;
         _regions = new Rectangle[rig.Parts.Length];
         _found = new bool[rig.Parts.Length];
+        bool all = true;
         for (int i = 0; i < rig.Parts.Length; i++)
         {
             _found[i] = atlas.TryGet(PartImageName(rig.Name, rig.Parts[i].Name), out _regions[i]);
-            if (!_found[i]) Scene.Runtime.Log.Warn($"atlas has no image '{PartImageName(rig.Name, rig.Parts[i].Name)}'");
+            if (_found[i]) continue;
+            all = false;
+            Scene.Runtime.Log.Warn($"atlas has no image '{PartImageName(rig.Name, rig.Parts[i].Name)}'");
         }
+        // A missing image is warned about again by each copy that draws it.
+        _imagesRig = all ? rig : null;
+        _imagesAtlas = all ? atlas : null;
     }
 
     protected override void ResetCloneState()
@@ -175,5 +191,20 @@ public sealed class RigRenderer : Renderer
         _atlas = null;
         _regions = Array.Empty<Rectangle>();
         _found = Array.Empty<bool>();
+        _depthOrder = Array.Empty<int>();
+        _joints = Array.Empty<Affine2>();
+        _shapes = Array.Empty<Affine2>();
+        _reach = Array.Empty<float>();
+        _imagesRig = null;
+        _imagesAtlas = null;
+    }
+
+    protected override void ResetRecycledState()
+    {
+        base.ResetCloneState();
+        _source = null;
+        _looked = false;
+        _rig = null;
+        _atlas = null;
     }
 }

@@ -58,6 +58,33 @@ public abstract class Component
     /// <summary>Clears per-instance runtime state after a memberwise copy (subsystem handles, started flags).</summary>
     protected virtual void ResetCloneState() { }
 
+    /// <summary>
+    /// Makes this component of a pooled copy what a fresh copy of <paramref name="original"/> would be: every field
+    /// copied again (fields marked <see cref="KeptOnReuseAttribute"/> excepted), then reset and attached as a
+    /// clone is.
+    /// </summary>
+    internal void ReuseAs(Component original)
+    {
+        var go = GameObject;
+        int index = AttachIndex;
+        FieldCopier.Of(GetType())(original, this);
+        GameObject = go;
+        AttachIndex = index;
+        ResetRecycledState();
+        OnAttached();
+        go.Scene.Register(this);
+    }
+
+    /// <summary>Whether a removed copy's component has been let go of by its subsystem, so the copy may be pooled.</summary>
+    internal virtual bool ReadyForReuse => true;
+
+    /// <summary>
+    /// Clears per-instance state of a pooled copy after its fields were copied again from the original. The
+    /// default is the clone's reset; a component that keeps storage of its own across lives (fields marked
+    /// <see cref="KeptOnReuseAttribute"/>) overrides this to reuse it.
+    /// </summary>
+    protected virtual void ResetRecycledState() => ResetCloneState();
+
     /// <summary>Component of the given type on the same object.</summary>
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 }

@@ -16,7 +16,19 @@ public sealed class GameObject
     }
 
     /// <summary>When the object was made, among the scene's objects; lookups list objects in this order.</summary>
-    internal long Serial { get; }
+    internal long Serial { get; set; }
+
+    /// <summary>
+    /// How many times this object has come back from its original's pool as a new copy. A holder that keeps a
+    /// reference across ticks and must tell a later copy from the one it saw compares this number.
+    /// </summary>
+    public int Generation { get; internal set; }
+
+    /// <summary>On the root of a copy: the plan it was made by, whose pool takes it back when it is removed.</summary>
+    internal CopyPlan? MadeBy { get; set; }
+
+    /// <summary>On the root of a copy: the arrays the copy was given of its own, reused when it comes back from the pool.</summary>
+    internal object?[]? OwnArrays { get; set; }
 
     /// <summary>Bumped when a component is attached or a child comes or goes; copy plans check it.</summary>
     internal int StructureVersion { get; set; }
@@ -49,6 +61,16 @@ public sealed class GameObject
 
     /// <summary>Set once removal has been applied at the end of a tick.</summary>
     public bool IsRemoved { get; internal set; }
+
+    /// <summary>Brings a pooled object back as a new object of the scene, made after every other.</summary>
+    internal void Revive()
+    {
+        IsRemoved = false;
+        IsRemovalPending = false;
+        Serial = Scene.NextObjectSerial();
+        Generation++;
+        _activeEpoch = -1;
+    }
 
     /// <summary>Removal was requested this tick and will take effect at its end.</summary>
     public bool IsRemovalPending { get; internal set; }

@@ -112,6 +112,7 @@ public sealed class Runtime
     {
         var scene = new Scene(this, name);
         Scenes.Build(scene);
+        scene.WarmPools();
         ActiveScene?.Unload();
         ActiveScene = scene;
         Clock.SceneTime = 0;

@@ -175,6 +175,13 @@ public sealed class Scene
         return go;
     }
 
+    /// <summary>A removed copy back from its pool: listed again after every other object, as a new one would be.</summary>
+    internal void ReviveCopyObject(GameObject go)
+    {
+        go.Revive();
+        _objects.Add(go);
+    }
+
     internal void AddSequence(Sequence s) => _sequences.Add(s);
 
     internal void StopSequences(Behaviour owner, string? name)
@@ -274,27 +281,82 @@ public sealed class Scene
         {
             // Removal handlers may request more removals; take them in the same pass.
             for (int i = 0; i < _pendingRemoval.Count; i++) RemoveTree(_pendingRemoval[i]);
+            DropRemoved();
+            // Copies go back to their original's pool once nothing of the scene lists them and physics has
+            // let go of their bodies.
+            for (int i = 0; i < _pendingRemoval.Count; i++)
+                if (_pendingRemoval[i] is { MadeBy: { } plan } copy && copy.IsRemoved) plan.Return(copy);
             _pendingRemoval.Clear();
-            Compact(_objects, static o => o.IsRemoved);
-            Compact(_behaviours, static b => b.GameObject.IsRemoved);
-            Compact(_updaters, static b => b.GameObject.IsRemoved);
-            Compact(_lateUpdaters, static b => b.GameObject.IsRemoved);
-            Compact(_unstarted, static b => b.GameObject.IsRemoved);
-            Compact(_animated, static a => a is Component { GameObject.IsRemoved: true });
-            Compact(_renderers, static r => r.GameObject.IsRemoved);
-            _byType.Compact();
-            Physics.FlushPending();
         }
         bool anyFinished = false;
         foreach (var s in _sequences) anyFinished |= s.Finished;
         if (anyFinished) Compact(_sequences, static s => s.Finished);
     }
 
+    private void DropRemoved()
+    {
+        Compact(_objects, static o => o.IsRemoved);
+        Compact(_behaviours, static b => b.GameObject.IsRemoved);
+        Compact(_updaters, static b => b.GameObject.IsRemoved);
+        Compact(_lateUpdaters, static b => b.GameObject.IsRemoved);
+        Compact(_unstarted, static b => b.GameObject.IsRemoved);
+        Compact(_animated, static a => a is Component { GameObject.IsRemoved: true });
+        Compact(_renderers, static r => r.GameObject.IsRemoved);
+        _byType.Compact();
+        Physics.FlushPending();
+    }
+
+    /// <summary>
+    /// Puts one copy of each template that the scene's objects hold in a field (the labels, effects and missiles
+    /// their behaviours copy at events, and the templates those copies hold in turn) straight into the template's
+    /// pool, so that the first such event of play takes a pooled copy instead of building one. The copies are
+    /// made and removed before the scene's first tick: nothing starts, and none is ever seen by a lookup.
+    /// Templates with a camera are left alone, since a copy's camera would become the scene's.
+    /// </summary>
+    internal void WarmPools()
+    {
+        var seen = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
+        var made = new List<GameObject>();
+        int placed = _objects.Count;
+        for (int i = 0; i < placed; i++) WarmFrom(_objects[i], seen, made);
+        for (int i = 0; i < made.Count; i++) WarmFrom(made[i], seen, made);
+        if (made.Count == 0) return;
+        foreach (var copy in made) RemoveTree(copy);
+        DropRemoved();
+        foreach (var copy in made) copy.MadeBy!.Return(copy);
+    }
+
+    private void WarmFrom(GameObject o, HashSet<GameObject> seen, List<GameObject> made)
+    {
+        var components = o.Components;
+        for (int k = 0; k < components.Count; k++)
+            foreach (var f in ReferenceField.Of(components[k].GetType()))
+            {
+                var v = f.Get(components[k]);
+                if (v is GameObject g) Warm(g, seen, made);
+                else if (v is GameObject?[] many)
+                    foreach (var e in many)
+                        if (e != null) Warm(e, seen, made);
+            }
+        var kids = o.Transform.Children;
+        for (int i = 0; i < kids.Count; i++) WarmFrom(kids[i].GameObject, seen, made);
+    }
+
+    private void Warm(GameObject template, HashSet<GameObject> seen, List<GameObject> made)
+    {
+        if (!template.IsTemplate || template.Transform.Parent != null || template.Scene != this || !seen.Add(template)) return;
+        if (template.GetComponentInChildren<Camera>() != null) return;
+        var copy = Instantiate(template, template.Transform.Position, template.Transform.Rotation);
+        made.Add(copy);
+    }
+
     private void RemoveTree(GameObject obj)
     {
         if (obj.IsRemoved) return;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             bool was = c.IsActiveAndEnabled;
             if (was && c is Behaviour b) StopSequences(b, null);
             c.OnRemoved();

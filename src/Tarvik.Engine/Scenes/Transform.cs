@@ -148,6 +148,9 @@ public sealed class Transform
     /// </summary>
     internal bool WatchedByPhysics;
 
+    /// <summary>A pooled object's transform, before it is posed again: physics has not looked at it yet.</summary>
+    internal void ResetForReuse() => WatchedByPhysics = false;
+
     private void Touch()
     {
         Version++;
