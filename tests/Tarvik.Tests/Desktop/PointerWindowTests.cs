@@ -30,13 +30,19 @@ public class PointerWindowTests
         display.Xdotool("search", "--sync", "--onlyvisible", "--name", "Tarvik");
         var before = WaitFor(display, g => BrickPixels(g) > 15000, "the level never showed the wall by the start");
 
-        // Pressed on the joystick's centre and held, the knob gives no axis: the hero stands and the wall stays.
-        display.Xdotool("mousemove", N(StickX), N(StickY));
+        // Pressed on the joystick's centre and held, the knob gives no axis: the hero does not run off, and the wall
+        // stays in view. (The camera may shift by the hero's look-ahead if he turns, so "in view" is not "unmoved".)
+        for (int step = 4; step >= 0; step--)
+        {
+            display.Xdotool("mousemove", N(StickX - step * 8), N(StickY - step * 8));
+            Thread.Sleep(60);
+        }
         Thread.Sleep(300);
         display.Xdotool("mousedown", "1");
         Thread.Sleep(1500);
         var still = WindowGrab.Take(display.Name);
-        Assert.True(BrickPixels(still) > 15000, $"the hero moved on a press on the joystick's centre: {BrickPixels(still)} brick pixels");
+        Assert.True(BrickPixels(still) > BrickPixels(before) / 4,
+            $"the hero ran on a press on the joystick's centre: {BrickPixels(still)} brick pixels, {BrickPixels(before)} before");
 
         // Dragged right while held, the knob follows the pointer, the hero runs and the camera leaves the wall behind.
         for (int dx = 6; dx <= 60; dx += 6)
