@@ -153,11 +153,14 @@ public sealed class InputScript : IInputSource
             if (s.End < tick) continue;
             frame.HeldButtons |= s.Buttons;
             frame.Horizontal = Math.Clamp(frame.Horizontal + s.Axis, -1f, 1f);
+            // A script plays as a keyboard player does (hints name keys), and its pointer lines as the mouse.
+            if (s.Buttons != 0 || s.Axis != 0 || s.Keys != null) frame.Device = InputDevice.Keyboard;
             if (s.StandardHit) frame.StandardHitHeld = true;
             if (s.Pointer)
             {
                 frame.PointerHeld = true;
                 frame.PointerScreen = s.PointerAt;
+                frame.Device = InputDevice.Pointer;
             }
             if (s.Keys != null)
                 for (int k = 0; k < s.Keys.Length; k++) frame.Keys.Add(s.Keys[k]);

@@ -31,6 +31,10 @@ public sealed class InputScriptTests
 
         Assert.Equal(400, script.EndTick);
         Assert.Equal(1f, At(script, 0).Horizontal);
+        // A script plays as a keyboard player, its pointer lines as the mouse, and nothing held is no device.
+        Assert.Equal(InputDevice.Keyboard, At(script, 0).Device);
+        Assert.Equal(InputDevice.Pointer, At(script, 130).Device);
+        Assert.Equal(InputDevice.None, At(script, 125).Device);
         Assert.Equal(1f, At(script, 59).Horizontal);
         Assert.False(At(script, 59).IsHeld(VirtualButton.Jump));
 
