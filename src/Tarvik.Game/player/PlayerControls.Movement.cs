@@ -1,7 +1,4 @@
 using Microsoft.Xna.Framework;
-using Tarvik.Engine.Animation;
-using Tarvik.Engine.Audio;
-using Tarvik.Engine.Input;
 using Tarvik.Engine.Physics;
 using Tarvik.Engine.Scenes;
 
