@@ -102,8 +102,9 @@ public sealed class ContentCache
             if (stream.Length < HeaderSize) return Ignore("cut short");
             stream.ReadExactly(header);
             if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic) return Ignore("not a content cache");
-            if (BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != Format) return Ignore("of another format");
-            if (!header.Slice(8, KeySize).SequenceEqual(key)) return Ignore("made from other content or code");
+            // A new build or an edited content file is the usual reason for these two, so they are not warnings.
+            if (BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != Format) return Ignore("of another format", expected: true);
+            if (!header.Slice(8, KeySize).SequenceEqual(key)) return Ignore("made from other content or code", expected: true);
             var sizes = header[(8 + KeySize)..];
             int width = BinaryPrimitives.ReadInt32LittleEndian(sizes);
             int height = BinaryPrimitives.ReadInt32LittleEndian(sizes[4..]);
@@ -228,9 +229,11 @@ public sealed class ContentCache
         }
     }
 
-    private bool Ignore(string why)
+    private bool Ignore(string why, bool expected = false)
     {
-        _log.Warn($"content cache: ignoring {FilePath}: {why}; making the content again");
+        var line = $"content cache: ignoring {FilePath}: {why}; making the content again";
+        if (expected) _log.Info(line);
+        else _log.Warn(line);
         return false;
     }
 

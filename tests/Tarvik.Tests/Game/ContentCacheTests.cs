@@ -141,7 +141,9 @@ public class ContentCacheTests
 
         var log = new MemoryLog();
         Assert.False(new ContentCache(dir.Path, log).TryLoad(key, SfxSynth.DefaultSampleRate, out _, out _));
-        Assert.Contains(log.Recent, l => l.StartsWith("warn: content cache: ignoring " + cache.FilePath, StringComparison.Ordinal));
+        // Another build's key or format is the usual case, not a fault: logged, but not as a warning.
+        var level = damage is "key" or "format" ? "info" : "warn";
+        Assert.Contains(log.Recent, l => l.StartsWith(level + ": content cache: ignoring " + cache.FilePath, StringComparison.Ordinal));
     }
 
     private static byte[] Flip(byte[] bytes, int at, byte mask = 0xFF)
