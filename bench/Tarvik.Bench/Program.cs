@@ -10,7 +10,7 @@ using Tarvik.Bench;
 try
 {
     return args.Length > 0 && args[0] == "startup" ? StartupRun.Run(args)
-        : args.Length > 0 && args[0] == "firstload" ? StartupRun.FirstLoad()
+        : args.Length > 0 && args[0] == "firstload" ? StartupRun.FirstLoad(args.Length > 1 ? args[1] : null)
         : args.Length > 0 && args[0] == "alloc" ? AllocationProbe.Run(args.Length > 1 ? args[1] : Sandbox.SceneName)
         : args.Length > 0 && args[0] == "ratio" ? RatioRun.Run(args[1..])
         : args.Length > 0 && args[0] == "instantiate" ? InstantiateProbe.Run()

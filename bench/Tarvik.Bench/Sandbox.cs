@@ -16,13 +16,13 @@ public static class Sandbox
     /// <summary>The module id of the patched physics library (tools/Tarvik.PhysicsPatch).</summary>
     private static readonly Guid s_patchedPhysics = new("7a4f1c2e-5b9d-4e61-9c3a-2d8e0f6b1a02");
 
-    public static GameContent LoadContent()
+    public static GameContent LoadContent(string? cacheFolder = null)
     {
         // Figures taken with the package's own copy would measure a library the game does not ship.
         var loaded = typeof(World).Assembly.ManifestModule.ModuleVersionId;
         if (loaded != s_patchedPhysics)
             throw new UnpatchedPhysicsException($"the physics library loaded from {typeof(World).Assembly.Location} is not the patched build (module id {loaded})");
-        return GameBoot.LoadContent(GameBoot.DefaultContentDirectory, new MemoryLog());
+        return GameBoot.LoadContent(GameBoot.DefaultContentDirectory, new MemoryLog(), cacheFolder);
     }
 
     public static Runtime CreateRuntime(GameContent content) =>

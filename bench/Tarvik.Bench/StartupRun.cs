@@ -35,32 +35,32 @@ public static class StartupRun
         var home = Directory.CreateTempSubdirectory("tarvik-startup-");
         try
         {
-            // One untimed launch of each so the first timed run does not pay for a cold disk cache.
+            // One untimed launch of each so the first timed run does not pay for a cold disk cache; the game's also
+            // writes its content cache, which every timed run after it reads.
             Launch(game, home.FullName, "--scene", "Sandbox", "--frames", "1");
             Launch(empty, home.FullName);
             var gameMs = new double[Runs];
+            var firstMs = new double[Runs];
             var emptyMs = new double[Runs];
             for (int i = 0; i < Runs; i++)
             {
                 gameMs[i] = Launch(game, home.FullName, "--scene", "Sandbox", "--frames", "1");
+                // A first start: a home of its own, so no content cache yet.
+                firstMs[i] = Launch(game, Path.Combine(home.FullName, "first-" + i.ToString(CultureInfo.InvariantCulture)), "--scene", "Sandbox", "--frames", "1");
                 emptyMs[i] = Launch(empty, home.FullName);
             }
-            double g = Median(gameMs), e = Median(emptyMs);
+            double g = Median(gameMs), f = Median(firstMs), e = Median(emptyMs);
             Console.WriteLine($"game (--scene Sandbox --frames 1): {List(gameMs)} ms; median {g:F0} ms");
+            Console.WriteLine($"game, first start (no cache yet):  {List(firstMs)} ms; median {f:F0} ms");
             Console.WriteLine($"empty window:                      {List(emptyMs)} ms; median {e:F0} ms");
-            Console.WriteLine($"ratio game / empty window: {g / e:F2}");
+            Console.WriteLine($"ratio game / empty window: {g / e:F2} (first start: {f / e:F2})");
 
-            var contentMs = new double[Runs];
-            var sceneMs = new double[Runs];
-            for (int i = 0; i < Runs; i++)
-            {
-                var output = Capture(self, "firstload");
-                var parts = output.Trim().Split(' ');
-                contentMs[i] = double.Parse(parts[0], CultureInfo.InvariantCulture);
-                sceneMs[i] = double.Parse(parts[1], CultureInfo.InvariantCulture);
-            }
-            Console.WriteLine($"first GameBoot.LoadContent in a fresh process: {List(contentMs)} ms; median {Median(contentMs):F1} ms");
-            Console.WriteLine($"first Sandbox load after it:                   {List(sceneMs)} ms; median {Median(sceneMs):F1} ms");
+            // The first loads: with no cache (content made, as on a first start), then read from a cache made
+            // by one untimed run before them.
+            var cache = Path.Combine(home.FullName, "firstload-cache");
+            FirstLoads(self, "made anew (no cache)", null);
+            Capture(self, "firstload", cache);
+            FirstLoads(self, "read from the cache", cache);
             return 0;
         }
         finally
@@ -69,11 +69,29 @@ public static class StartupRun
         }
     }
 
-    /// <summary>The "firstload" mode: times the first content load and the first sandbox load of this process.</summary>
-    public static int FirstLoad()
+    private static void FirstLoads(string self, string what, string? cache)
+    {
+        var contentMs = new double[Runs];
+        var sceneMs = new double[Runs];
+        for (int i = 0; i < Runs; i++)
+        {
+            var output = cache == null ? Capture(self, "firstload") : Capture(self, "firstload", cache);
+            var parts = output.Trim().Split(' ');
+            contentMs[i] = double.Parse(parts[0], CultureInfo.InvariantCulture);
+            sceneMs[i] = double.Parse(parts[1], CultureInfo.InvariantCulture);
+        }
+        Console.WriteLine($"first GameBoot.LoadContent in a fresh process, {what}: {List(contentMs)} ms; median {Median(contentMs):F1} ms");
+        Console.WriteLine($"first Sandbox load after it:                   {List(sceneMs)} ms; median {Median(sceneMs):F1} ms");
+    }
+
+    /// <summary>
+    /// The "firstload [cache folder]" mode: times the first content load (through the content cache in the folder,
+    /// when one is given) and the first sandbox load of this process.
+    /// </summary>
+    public static int FirstLoad(string? cacheFolder)
     {
         var sw = Stopwatch.StartNew();
-        var content = Sandbox.LoadContent();
+        var content = Sandbox.LoadContent(cacheFolder);
         double contentMs = sw.Elapsed.TotalMilliseconds;
         sw.Restart();
         Sandbox.CreateRuntime(content);

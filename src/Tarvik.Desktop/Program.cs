@@ -136,7 +136,7 @@ public static partial class Program
         // Content loads (and the first scene is read and checked) while the window and the devices start.
         var loading = Task.Run(() =>
         {
-            var loaded = GameBoot.LoadContent(contentDirectory, log);
+            var loaded = GameBoot.LoadContent(contentDirectory, log, paths.CacheFolder);
             loaded.Scenes.Describe(sceneName);
             return loaded;
         });

@@ -48,17 +48,45 @@ public static class GameBoot
     /// Loads and checks all content. Bad data throws with the file, line and field
     /// (<see cref="SceneLoadException"/>, <see cref="AnimationDataException"/>, <see cref="SoundDataException"/>, ...).
     /// Scenes are parsed on first load; call <see cref="ContentSceneSource.ValidateAll"/> to check them all now.
+    /// With a <paramref name="cacheFolder"/>, the drawn atlas and the synthesised sounds are read from the
+    /// <see cref="ContentCache"/> there when it was made from the same content and code, and written to it otherwise.
     /// </summary>
-    public static GameContent LoadContent(string directory, ILog log)
+    public static GameContent LoadContent(string directory, ILog log, string? cacheFolder = null)
     {
-        // Synthesising the sounds and drawing the art are independent and each take a good part of the
-        // start-up, so they run side by side.
-        var soundsLoading = Task.Run(() => SoundLibrary.Load(Path.Combine(directory, "sounds")));
+        // The cache is checked (its key hashed, its file read) while the rigs and the font are read.
+        Task<(byte[] Key, Atlas? Atlas, SoundLibrary? Sounds)>? caching = null;
+        ContentCache? cache = null;
+        if (cacheFolder != null)
+        {
+            cache = new ContentCache(cacheFolder, log);
+            caching = Task.Run(() =>
+            {
+                var key = ContentCache.KeyOf(directory);
+                return cache.TryLoad(key, SfxSynth.DefaultSampleRate, out var a, out var s) ? (key, a, s) : (key, (Atlas?)null, (SoundLibrary?)null);
+            });
+        }
         var animations = AnimationLibrary.Load(Path.Combine(directory, "rigs"));
         var font = BitmapFont.Load(Path.Combine(directory, "settings", "font.txt"));
-        var atlas = ArtLibrary.Build(animations.Rigs, font);
-        // GetResult rethrows a data error as itself, so the message still names the file and line.
-        var sounds = soundsLoading.GetAwaiter().GetResult();
+        var cached = caching?.GetAwaiter().GetResult();
+
+        Atlas atlas;
+        SoundLibrary sounds;
+        if (cached is { Atlas: { } fromCache, Sounds: { } soundsFromCache })
+        {
+            atlas = fromCache;
+            font.Bind(atlas);
+            sounds = soundsFromCache;
+        }
+        else
+        {
+            // Synthesising the sounds and drawing the art are independent and each take a good part of the
+            // start-up, so they run side by side.
+            var soundsLoading = Task.Run(() => SoundLibrary.Load(Path.Combine(directory, "sounds")));
+            atlas = ArtLibrary.Build(animations.Rigs, font);
+            // GetResult rethrows a data error as itself, so the message still names the file and line.
+            sounds = soundsLoading.GetAwaiter().GetResult();
+            if (cache != null && cached is { } made) cache.Save(made.Key, atlas, sounds);
+        }
         var scenes = new ContentSceneSource(directory, CreateRegistry(), sounds, prepareComponent: c =>
         {
             if (c is Animator a && a.Controller == null && animations.TryGetController(a.controller, out var controller))

@@ -72,6 +72,14 @@ public sealed class SoundLibrary : ISoundLibrary
         }
     }
 
+    /// <summary>Adds a sound synthesised earlier (kept in the content cache), at this library's sample rate.</summary>
+    public void AddSynthesised(string name, short[] samples)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        if (!_sounds.TryAdd(name, new SoundAsset(name, samples, SampleRate)))
+            throw new ArgumentException($"a sound named '{name}' is already in the library", nameof(name));
+    }
+
     private void Add(Reader reader, YamlNode nameNode, string name, short[] samples)
     {
         if (_origin.TryGetValue(name, out var where))

@@ -1,10 +1,11 @@
 namespace Tarvik.Engine.Services;
 
 /// <summary>
-/// Where the game keeps the player's files: a data folder (preference store, analytics log, crash log)
-/// and a config folder (input bindings). Follows the XDG base-directory conventions:
-/// $XDG_DATA_HOME/tarvik or ~/.local/share/tarvik, and $XDG_CONFIG_HOME/tarvik or ~/.config/tarvik.
-/// TARVIK_HOME puts both under one folder ("data" and "config"), for tests and CI.
+/// Where the game keeps the player's files: a data folder (preference store, analytics log, crash log),
+/// a config folder (input bindings) and a cache folder (content made at start, safe to delete).
+/// Follows the XDG base-directory conventions: $XDG_DATA_HOME/tarvik or ~/.local/share/tarvik,
+/// $XDG_CONFIG_HOME/tarvik or ~/.config/tarvik, and $XDG_CACHE_HOME/tarvik or ~/.cache/tarvik.
+/// TARVIK_HOME puts all three under one folder ("data", "config" and "cache"), for tests and CI.
 /// Folders are created when a file in them is first asked for.
 /// </summary>
 public sealed class UserPaths
@@ -12,19 +13,25 @@ public sealed class UserPaths
     /// <summary>Folder name under the XDG base folders.</summary>
     public const string AppFolder = "tarvik";
 
-    public UserPaths(string dataFolder, string configFolder)
+    /// <summary>The given folders; the cache is a "cache" folder inside the data folder when not given.</summary>
+    public UserPaths(string dataFolder, string configFolder, string? cacheFolder = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         ArgumentException.ThrowIfNullOrEmpty(configFolder);
         DataFolder = Path.GetFullPath(dataFolder);
         ConfigFolder = Path.GetFullPath(configFolder);
+        CacheFolder = Path.GetFullPath(string.IsNullOrEmpty(cacheFolder) ? Path.Combine(dataFolder, "cache") : cacheFolder);
     }
 
     public string DataFolder { get; }
     public string ConfigFolder { get; }
 
-    /// <summary>Both folders under one root, as TARVIK_HOME gives them.</summary>
-    public static UserPaths UnderRoot(string root) => new(Path.Combine(root, "data"), Path.Combine(root, "config"));
+    /// <summary>Files the game can make again from its content; not created here (the cache makes it when it writes).</summary>
+    public string CacheFolder { get; }
+
+    /// <summary>All folders under one root, as TARVIK_HOME gives them.</summary>
+    public static UserPaths UnderRoot(string root) =>
+        new(Path.Combine(root, "data"), Path.Combine(root, "config"), Path.Combine(root, "cache"));
 
     /// <summary>
     /// Resolves the folders from environment variables read through <paramref name="getEnv"/>
@@ -43,7 +50,8 @@ public sealed class UserPaths
 
         return new UserPaths(
             Path.Combine(BaseFolder(getEnv("XDG_DATA_HOME"), home, ".local/share"), AppFolder),
-            Path.Combine(BaseFolder(getEnv("XDG_CONFIG_HOME"), home, ".config"), AppFolder));
+            Path.Combine(BaseFolder(getEnv("XDG_CONFIG_HOME"), home, ".config"), AppFolder),
+            Path.Combine(BaseFolder(getEnv("XDG_CACHE_HOME"), home, ".cache"), AppFolder));
     }
 
     // XDG says relative values are invalid and must be ignored.

@@ -70,29 +70,32 @@ public sealed class ServicesTests
         Assert.Empty(analytics.Last("start")!.Values);
     }
 
-    public static TheoryData<string?, string?, string?, string?, string, string> PathCases => new()
+    public static TheoryData<string?, string?, string?, string?, string?, string, string, string> PathCases => new()
     {
-        // TARVIK_HOME, XDG_DATA_HOME, XDG_CONFIG_HOME, HOME → data, config
-        { "/t/home", "/x/data", "/x/config", "/h", "/t/home/data", "/t/home/config" },
-        { null, "/x/data", "/x/config", "/h", "/x/data/tarvik", "/x/config/tarvik" },
-        { null, null, null, "/h", "/h/.local/share/tarvik", "/h/.config/tarvik" },
-        { "", "relative/data", "", "/h", "/h/.local/share/tarvik", "/h/.config/tarvik" },
+        // TARVIK_HOME, XDG_DATA_HOME, XDG_CONFIG_HOME, XDG_CACHE_HOME, HOME → data, config, cache
+        { "/t/home", "/x/data", "/x/config", "/x/cache", "/h", "/t/home/data", "/t/home/config", "/t/home/cache" },
+        { null, "/x/data", "/x/config", "/x/cache", "/h", "/x/data/tarvik", "/x/config/tarvik", "/x/cache/tarvik" },
+        { null, null, null, null, "/h", "/h/.local/share/tarvik", "/h/.config/tarvik", "/h/.cache/tarvik" },
+        { "", "relative/data", "", "relative/cache", "/h", "/h/.local/share/tarvik", "/h/.config/tarvik", "/h/.cache/tarvik" },
     };
 
     [Theory]
     [MemberData(nameof(PathCases))]
-    public void User_folders_follow_the_environment(string? tarvikHome, string? xdgData, string? xdgConfig, string? home, string data, string config)
+    public void User_folders_follow_the_environment(string? tarvikHome, string? xdgData, string? xdgConfig, string? xdgCache,
+        string? home, string data, string config, string cache)
     {
         var env = new Dictionary<string, string?>
         {
             ["TARVIK_HOME"] = tarvikHome,
             ["XDG_DATA_HOME"] = xdgData,
             ["XDG_CONFIG_HOME"] = xdgConfig,
+            ["XDG_CACHE_HOME"] = xdgCache,
             ["HOME"] = home,
         };
         var paths = UserPaths.FromEnvironment(k => env.TryGetValue(k, out var v) ? v : null);
         Assert.Equal(data, paths.DataFolder);
         Assert.Equal(config, paths.ConfigFolder);
+        Assert.Equal(cache, paths.CacheFolder);
     }
 
     [Fact]
