@@ -28,10 +28,7 @@ public static class IdleRun
         var home = Directory.CreateTempSubdirectory("tarvik-idle-");
         try
         {
-            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            info.ArgumentList.Add(game);
-            info.ArgumentList.Add("--scene");
-            info.ArgumentList.Add("Sandbox");
+            var info = StartupRun.Start(game, "--scene", "Sandbox");
             info.Environment["TARVIK_HOME"] = home.FullName;
             info.Environment["ALSOFT_DRIVERS"] = "null";
             using var p = Process.Start(info)!;

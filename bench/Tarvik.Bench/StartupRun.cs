@@ -124,7 +124,7 @@ public static class StartupRun
         return output;
     }
 
-    private static ProcessStartInfo Start(string dll, string[] args)
+    internal static ProcessStartInfo Start(string dll, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(dll);

@@ -148,7 +148,7 @@ public static class GameBoot
         scene.FindObjectsOfType(layers, includeInactive: true);
         foreach (var layer in layers)
             if (layer.sprite.Length > 0 && !layer.sprite.Contains('/'))
-                layer.sprite = "bg/" + scene.Theme + "/" + layer.sprite;
+                layer.sprite = StageThemes.BackgroundImage(scene.Theme, layer.sprite);
     }
 
     /// <summary>Creates the runtime over the given platform services and loads <paramref name="firstScene"/>.</summary>
@@ -183,7 +183,7 @@ internal sealed class ThemedSpriteNames(Atlas atlas) : ISpriteNames
         if (atlas.Contains(name)) return true;
         if (name.Length == 0 || name.Contains('/')) return false;
         foreach (var theme in StageThemes.All)
-            if (!atlas.Contains("bg/" + theme + "/" + name)) return false;
+            if (!atlas.Contains(StageThemes.BackgroundImage(theme, name))) return false;
         return true;
     }
 }

@@ -15,6 +15,9 @@ public static class StageThemes
     /// <summary>The tile images every theme paints, by the names tile templates give.</summary>
     public static IReadOnlyList<string> Tiles { get; } = ["ground", "fill", "ledge", "wall", "grass"];
 
+    /// <summary>The atlas image of one theme's background layer ("bg/cave/far").</summary>
+    public static string BackgroundImage(string theme, string layer) => "bg/" + theme + "/" + layer;
+
     /// <summary>The parallax layers every theme paints, farthest first.</summary>
     public static IReadOnlyList<string> Backgrounds { get; } = ["sky", "far", "mid", "near"];
 }
