@@ -249,7 +249,7 @@ public class WindowTests
 
     [Theory]
     [InlineData("sandbox", "did you mean 'Sandbox'?")]
-    [InlineData("Nowhere", "The scenes are: ArenaCroco, ArenaEnemy")]
+    [InlineData("Nowhere", "The scenes are: Arena")]
     public void An_unknown_scene_lists_the_scenes_and_exits_2(string scene, string message)
     {
         using var home = new TempFolder();
