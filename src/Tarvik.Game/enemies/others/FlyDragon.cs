@@ -10,7 +10,7 @@ namespace Tarvik.Game;
 /// The walking flier: in states 0 and 2 it walks toward the hero and strikes within 4 units; in any other state
 /// it only turns and strikes. It has no health, knockback or score: a pending <see cref="Hit"/> in state 0 is its death.
 /// </summary>
-public sealed class FlyDragon : OthersFighter
+public sealed class FlyDragon : OthersFighter, IDeader
 {
     private const float Reach = 4, RightWindow = 10, LeftWindow = 6, Scale = 2;
 
@@ -94,6 +94,9 @@ public sealed class FlyDragon : OthersFighter
 
     private void Face(bool left) => Face(left ? -Scale : Scale, Scale);
 
+
+    /// <summary>The hero's weapon touched it (its tag is the bats'): the burst it dies in; the hit-box removes it.</summary>
+    public void deader() => fallStart();
 
     protected override void OnTriggerEnter(GameObject other)
     {

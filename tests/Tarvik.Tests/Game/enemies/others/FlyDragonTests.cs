@@ -76,6 +76,10 @@ public class FlyDragonTests
         st.Tick();
         Assert.Equal(new[] { "attack", "die" }, st.Harness.Audio.Played);
         Assert.Equal(1, st.Shots());
+        // Cut down by the hero (it wears the bats' tag), it leaves the same burst.
+        st.Foe.deader();
+        st.Tick();
+        Assert.Equal(2, st.Shots());
     }
 
     [Fact]
