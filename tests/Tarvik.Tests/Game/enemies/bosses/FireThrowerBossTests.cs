@@ -1,7 +1,9 @@
 using Microsoft.Xna.Framework;
+using Tarvik.Engine.Content;
 using Tarvik.Engine.Physics;
 using Tarvik.Engine.Scenes;
 using Tarvik.Game;
+using Tarvik.Tests.Engine.Content;
 using Xunit;
 
 namespace Tarvik.Tests.Game.Enemies.Bosses;
@@ -233,6 +235,24 @@ public class FireThrowerBossTests
         Assert.False(b.AttackZone);
         g.Seconds(2.05f);
         Assert.Equal(afterStrike, b.state);
+    }
+
+    [Theory]
+    [InlineData("FireMonster", "Cave1", null)]
+    [InlineData("cavemonster", "", null)]
+    [InlineData("cavemonster", "bridge1", "scenes/T.yaml:4: objects[0].cavemonster.leveltoUnlock: object 'boss': 'bridge1' is not a story level's key")]
+    public void A_boss_that_unlocks_a_key_no_level_has_fails_the_load(string boss, string key, string? error)
+    {
+        var loader = new SceneLoader(GameBoot.CreateRegistry(), sceneNames: new[] { "T" });
+        var desc = loader.Parse("scenes/T.yaml", $$"""
+            scene: T
+            objects:
+              - name: boss
+                {{boss}}: { leveltoUnlock: "{{key}}" }
+            """, "T");
+        var build = () => loader.Build(desc, new Scene(ContentFixture.NewRuntime(), "T"));
+        if (error == null) build();
+        else Assert.Contains(error, Assert.Throws<SceneLoadException>(build).Message);
     }
 
     private static int Copies(GameHarness g, string name)
