@@ -18,10 +18,19 @@ public class DragonShotTests
             var check = scene.CreateObject("wallCheck");
             check.Transform.SetParent(h.Transform);
             check.Transform.Position = hero + new Vector3(0.5f, 0.2f, 0);
+            // The heroes only stand there to be aimed at: switched off, they neither start nor run.
             if (typeof(T) == typeof(dragonshoot) || typeof(T) == typeof(dragonshoot2))
-                h.AddComponent<PlayerControls>().wallCheckPoint = check.Transform;
+            {
+                var story = h.AddComponent<PlayerControls>();
+                story.wallCheckPoint = check.Transform;
+                story.Enabled = false;
+            }
             else
-                h.AddComponent<PlayerControlsRun>().wallCheckPoint = check.Transform;
+            {
+                var runner = h.AddComponent<PlayerControlsRun>();
+                runner.wallCheckPoint = check.Transform;
+                runner.Enabled = false;
+            }
             var go = scene.CreateObject("shot");
             go.Transform.Position = at;
             made = go.AddComponent<T>();
