@@ -63,4 +63,24 @@ public class OthersArenaTests
         Assert.Equal(75, brute.healthCount);
         Assert.Equal(0.75f, scene.Find("BossFill")!.Transform.LocalScale.X, 3);
     }
+
+    [Fact]
+    public void Four_sword_blows_shrink_a_dragons_bar_and_end_it()
+    {
+        var (runtime, input) = Open("ArenaDragon");
+        var scene = runtime.ActiveScene!;
+        var dragon = scene.Find("dragon1")!;
+        var bar = scene.Find("dragon1-bar")!;
+        var hero = scene.FindObjectOfType<PlayerControls>()!;
+        for (int blow = 1; blow <= 4; blow++)
+        {
+            // Back in reach each time: the dragon's spit knocks him away.
+            Place(hero.GameObject, dragon.Transform.Position.X - 1.8f);
+            for (int i = 0; i < 60 && (hero.KnockbackTimeLeft > 0 || hero.onAttack); i++) runtime.Tick();
+            input.Press(Tarvik.Engine.Input.VirtualButton.hit);
+            for (int i = 0; i < 40; i++) runtime.Tick();
+            if (blow < 4) Assert.Equal(1 - blow * 0.25f, bar.Transform.LocalScale.X, 3);
+        }
+        Assert.True(dragon.IsRemoved);
+    }
 }
