@@ -133,14 +133,12 @@ public sealed class RavanFinal : OthersFighter, IDamageHurt, IValidatesOnLoad
         if (bx < tx + ShootNear && bx > tx + StrikeReach && !dead1)
         {
             Shoot = false;
-            Face(left: true);
-            SetVelocityX(myRigidbody, -moveSpeed);
+            Walk(left: true, myRigidbody, moveSpeed);
             Attack = false;
         }
         if (bx > tx - ShootNear && bx < tx - StrikeReach)
         {
-            Face(left: false);
-            SetVelocityX(myRigidbody, moveSpeed);
+            Walk(left: false, myRigidbody, moveSpeed);
             Attack = false;
         }
         if (bx < tx + StrikeReach && bx > tx && !Shoot)
@@ -155,7 +153,7 @@ public sealed class RavanFinal : OthersFighter, IDamageHurt, IValidatesOnLoad
         }
     }
 
-    private void Face(bool left) => Face(left ? Scale : -Scale, Scale);
+    protected override Vector2 LeftScale => new(Scale, Scale);
 
 
     /// <summary>Animation event: the shot's release frame.</summary>

@@ -56,14 +56,12 @@ public sealed class FlyDragon : OthersFighter, IDeader
             {
                 if (p + Reach < x && x < p + RightWindow && !Shoot)
                 {
-                    Face(left: true);
-                    SetVelocityX(myRigidbody, -moveSpeed);
+                    Walk(left: true, myRigidbody, moveSpeed);
                     Attack = false;
                 }
                 if (p - LeftWindow < x && x < p - Reach)
                 {
-                    Face(left: false);
-                    SetVelocityX(myRigidbody, moveSpeed);
+                    Walk(left: false, myRigidbody, moveSpeed);
                     Attack = false;
                 }
             }
@@ -92,7 +90,7 @@ public sealed class FlyDragon : OthersFighter, IDeader
         }
     }
 
-    private void Face(bool left) => Face(left ? -Scale : Scale, Scale);
+    protected override Vector2 LeftScale => new(-Scale, Scale);
 
 
     /// <summary>The hero's weapon touched it (its tag is the bats'): the burst it dies in; the hit-box removes it.</summary>

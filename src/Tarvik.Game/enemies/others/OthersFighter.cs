@@ -19,8 +19,21 @@ public abstract class OthersFighter : Behaviour
     /// <summary>Animation event: the blow's hurting frames end (and every other clip begins with it off).</summary>
     public void bladeOff() => blade?.SetActive(false);
 
-    /// <summary>Scale (<paramref name="x"/>, <paramref name="y"/>, 1): the sign of x is the facing.</summary>
-    protected void Face(float x, float y) => Transform.LocalScale = new Vector3(x, y, 1);
+    /// <summary>The scale of the pose that faces left; facing right mirrors x.</summary>
+    protected abstract Vector2 LeftScale { get; }
+
+    protected void Face(bool left)
+    {
+        var s = LeftScale;
+        Transform.LocalScale = new Vector3(left ? s.X : -s.X, s.Y, 1);
+    }
+
+    /// <summary>Faces the way it walks and walks at <paramref name="speed"/>, keeping the fall.</summary>
+    protected void Walk(bool left, RigidBody? body, float speed)
+    {
+        Face(left);
+        SetVelocityX(body, left ? -speed : speed);
+    }
 
     protected static void SetVelocityX(RigidBody? body, float vx)
     {

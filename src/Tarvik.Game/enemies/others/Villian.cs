@@ -40,14 +40,12 @@ public sealed class Villian : OthersFighter
             float x = Transform.Position.X, p = target.Position.X;
             if (p + Reach < x && x < p + RightWindow)
             {
-                Face(left: true);
-                SetVelocityX(myRigidbody, -moveSpeed);
+                Walk(left: true, myRigidbody, moveSpeed);
                 Attack = false;
             }
             if (p - LeftWindow < x && x < p - Reach)
             {
-                Face(left: false);
-                SetVelocityX(myRigidbody, moveSpeed);
+                Walk(left: false, myRigidbody, moveSpeed);
                 Attack = false;
             }
             if (p < x && x < p + Reach)
@@ -69,7 +67,7 @@ public sealed class Villian : OthersFighter
         }
     }
 
-    private void Face(bool left) => Face(left ? Scale : -Scale, Scale);
+    protected override Vector2 LeftScale => new(Scale, Scale);
 
 
     /// <summary>Called from the scene; the chase itself runs every frame.</summary>

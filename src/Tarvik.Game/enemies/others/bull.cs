@@ -57,14 +57,12 @@ public sealed class bull : OthersFighter, IDamageHurt1
             float x = Transform.Position.X, p = target.Position.X;
             if (p + Reach < x && x < p + RightWindow && !hit)
             {
-                Face(left: true);
-                SetVelocityX(myRigidbody, -moveSpeed);
+                Walk(left: true, myRigidbody, moveSpeed);
                 Attack = false;
             }
             if (p - LeftWindow < x && x < p - Reach && !hit)
             {
-                Face(left: false);
-                SetVelocityX(myRigidbody, moveSpeed);
+                Walk(left: false, myRigidbody, moveSpeed);
                 Attack = false;
             }
             if (p < x && x < p + Reach && !Shoot)
@@ -108,7 +106,7 @@ public sealed class bull : OthersFighter, IDamageHurt1
         }
     }
 
-    private void Face(bool left) => Face(left ? 1 : -1, 1);
+    protected override Vector2 LeftScale => new(1, 1);
 
 
     /// <summary>Animation event: the end of the death clip. No score.</summary>

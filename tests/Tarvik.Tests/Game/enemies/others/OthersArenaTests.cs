@@ -8,7 +8,7 @@ using Xunit;
 
 namespace Tarvik.Tests.Game.Enemies.Others;
 
-/// <summary>The flier's and the brute's shipped arenas with the shipped templates, as a player meets them.</summary>
+/// <summary>The shipped arenas of the king, the flier, the brute and the dragons with the shipped templates, as a player meets them.</summary>
 public class OthersArenaTests
 {
     private static readonly Lazy<GameContent> s_content =
@@ -82,5 +82,19 @@ public class OthersArenaTests
             if (blow < 4) Assert.Equal(1 - blow * 0.25f, bar.Transform.LocalScale.X, 3);
         }
         Assert.True(dragon.IsRemoved);
+    }
+
+    [Fact]
+    public void A_sword_blow_costs_the_king_his_damage_point_and_moves_his_bar()
+    {
+        var (runtime, input) = Open("ArenaRavan");
+        var scene = runtime.ActiveScene!;
+        var king = scene.FindObjectOfType<RavanFinal>()!;
+        Place(scene.FindObjectOfType<PlayerControls>()!.GameObject, king.Transform.Position.X - 2);
+        runtime.Tick();
+        input.Press(Tarvik.Engine.Input.VirtualButton.hit);
+        for (int i = 0; i < 30; i++) runtime.Tick();
+        Assert.Equal(90, king.healthCount);
+        Assert.Equal(0.9f, scene.Find("BossFill")!.Transform.LocalScale.X, 3);
     }
 }
