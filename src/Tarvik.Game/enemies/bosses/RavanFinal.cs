@@ -47,7 +47,6 @@ public sealed class RavanFinal : OthersFighter, IDamageHurt, IValidatesOnLoad
     public float waitToLoad;
     public Vector3 respawnPosition;
 
-
     private static readonly AnimatorParam AnimSpeed = AnimatorParam.Float("Speed");
     private static readonly AnimatorParam AnimAttackZone = AnimatorParam.Bool("AttackZone");
     private static readonly AnimatorParam AnimShoot = AnimatorParam.Bool("Shoot");
@@ -155,7 +154,6 @@ public sealed class RavanFinal : OthersFighter, IDamageHurt, IValidatesOnLoad
 
     protected override Vector2 LeftScale => new(Scale, Scale);
 
-
     /// <summary>Animation event: the shot's release frame.</summary>
     public void teer()
     {
@@ -169,9 +167,8 @@ public sealed class RavanFinal : OthersFighter, IDamageHurt, IValidatesOnLoad
         if (SoundOn) die?.Play();
     }
 
-    /// <summary>Animation event: the end of the fall. The scene must load first, or the ending dies with the boss.</summary>
+    /// <summary>Animation event: removes the fallen boss, long after his fall; the ending scene must load first, as the ending sequence dies with him.</summary>
     public void kill() => Destroy(GameObject);
-
 
     protected override void OnTriggerEnter(GameObject other)
     {

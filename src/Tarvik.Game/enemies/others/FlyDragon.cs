@@ -28,7 +28,6 @@ public sealed class FlyDragon : OthersFighter, IDeader
     public SoundSource? AttackSound;
     public GameObject? DeathSplosion;
 
-
     private static readonly AnimatorParam AnimSpeed = AnimatorParam.Float("Speed");
     private static readonly AnimatorParam AnimAttackZone = AnimatorParam.Bool("AttackZone");
     private static readonly AnimatorParam AnimShoot = AnimatorParam.Bool("Shoot");
@@ -91,7 +90,6 @@ public sealed class FlyDragon : OthersFighter, IDeader
     }
 
     protected override Vector2 LeftScale => new(-Scale, Scale);
-
 
     /// <summary>The hero's weapon touched it (its tag is the bats'): the burst it dies in; the hit-box removes it.</summary>
     public void deader() => fallStart();

@@ -69,7 +69,6 @@ public sealed class Villian : OthersFighter
 
     protected override Vector2 LeftScale => new(Scale, Scale);
 
-
     /// <summary>Called from the scene; the chase itself runs every frame.</summary>
     public void Chase() { }
 

@@ -34,7 +34,6 @@ public sealed class bull : OthersFighter, IDamageHurt1
     public bool hit;
     public bool sword;
 
-
     private static readonly AnimatorParam AnimSpeed = AnimatorParam.Float("Speed");
     private static readonly AnimatorParam AnimAttackZone = AnimatorParam.Bool("AttackZone");
     private static readonly AnimatorParam AnimShoot = AnimatorParam.Bool("Shoot");
@@ -107,7 +106,6 @@ public sealed class bull : OthersFighter, IDamageHurt1
     }
 
     protected override Vector2 LeftScale => new(1, 1);
-
 
     /// <summary>Animation event: the end of the death clip. No score.</summary>
     public void kill() => Destroy(GameObject);
