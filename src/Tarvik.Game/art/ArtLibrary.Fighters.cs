@@ -118,37 +118,37 @@ public static partial class ArtLibrary
 
     private static void CaveMonster(PixelImage img)
     {
-        var hide = Hex(0x3a9a78);
-        var dark = Hex(0x246a52);
-        var belly = Hex(0x8ad0a0);
-        var bone = Hex(0xe8e0c0);
-        // Short legs, a hunched body and long arms that reach the ground.
-        img.FillRect(32, 78, 12, 14, dark);
-        img.FillRect(58, 78, 12, 14, dark);
-        img.FillEllipse(51, 62, 30, 22, hide);
-        img.FillEllipse(51, 68, 16, 12, belly);
-        img.FillCapsule(10, 46, 13, 40, hide);
-        img.FillCapsule(78, 46, 13, 40, hide);
-        for (int i = 0; i < 3; i++)
-        {
-            img.FillTriangle(new Vector2(9 + i * 5, 84), new Vector2(13 + i * 5, 84), new Vector2(10 + i * 5, 93), bone);
-            img.FillTriangle(new Vector2(77 + i * 5, 84), new Vector2(81 + i * 5, 84), new Vector2(78 + i * 5, 93), bone);
-        }
-        // Horned head thrust forward, open mouth with fangs.
-        img.FillTriangle(new Vector2(33, 30), new Vector2(40, 26), new Vector2(24, 10), bone);
-        img.FillTriangle(new Vector2(67, 30), new Vector2(60, 26), new Vector2(76, 10), bone);
-        img.FillEllipse(50, 38, 19, 15, hide);
-        img.FillEllipse(50, 46, 12, 6, Hex(0x5a1020));
-        for (int i = 0; i < 4; i++)
-            img.FillTriangle(new Vector2(41 + i * 5, 41), new Vector2(45 + i * 5, 41), new Vector2(43 + i * 5, 46), bone);
-        img.FillTriangle(new Vector2(43, 51), new Vector2(47, 51), new Vector2(45, 47), bone);
-        img.FillTriangle(new Vector2(53, 51), new Vector2(57, 51), new Vector2(55, 47), bone);
-        img.FillEllipse(42, 33, 5, 4, Hex(0xffe040));
-        img.FillEllipse(58, 33, 5, 4, Hex(0xffe040));
-        img.FillRect(42, 31, 2, 4, Ink);
-        img.FillRect(58, 31, 2, 4, Ink);
-        img.FillRect(35, 27, 12, 2, dark);
-        img.FillRect(53, 27, 12, 2, dark);
+        var hide = Hex(0x8a98aa);
+        var dark = Hex(0x5a6878);
+        var light = Hex(0xb0bccc);
+        var moss = Hex(0x4a9a48);
+        var club = Hex(0xb09a78);
+        // The club behind the body, trailing on the ground to the right.
+        img.DrawLine(new Vector2(70, 62), new Vector2(96, 88), 5, club);
+        img.DrawLine(new Vector2(84, 74), new Vector2(97, 89), 8, club);
+        // Thick legs, a hunched body under a mossy back, long arms.
+        img.FillRect(36, 74, 13, 18, dark);
+        img.FillRect(56, 74, 13, 18, dark);
+        img.FillRect(33, 88, 18, 4, hide);
+        img.FillRect(54, 88, 18, 4, hide);
+        img.FillEllipse(54, 56, 26, 24, hide);
+        img.FillEllipse(50, 62, 14, 12, light);
+        img.FillEllipse(60, 36, 22, 11, moss);
+        img.FillEllipse(58, 33, 14, 6, Hex(0x6ac060));
+        img.FillCapsule(18, 42, 13, 34, hide);
+        img.FillCircle(24, 78, 8, dark);
+        img.FillCapsule(66, 44, 13, 24, hide);
+        img.FillCircle(72, 66, 7, dark);
+        // A small head thrust forward and low, one glowing eye under a heavy brow.
+        img.FillEllipse(32, 38, 13, 11, hide);
+        img.FillRect(21, 32, 22, 4, dark);
+        img.FillEllipse(28, 38, 4, 3, Hex(0x60f0e0));
+        img.FillRect(27, 38, 2, 1, Color.White);
+        img.FillRect(24, 45, 14, 2, Hex(0x2a3038));
+        img.FillTriangle(new Vector2(26, 45), new Vector2(29, 45), new Vector2(27.5f, 49), Hex(0xe8e0c0));
+        img.FillTriangle(new Vector2(33, 45), new Vector2(36, 45), new Vector2(34.5f, 49), Hex(0xe8e0c0));
+        img.DrawLine(new Vector2(46, 52), new Vector2(52, 64), 1, dark);
+        img.DrawLine(new Vector2(62, 58), new Vector2(58, 70), 1, dark);
     }
 
     private static void LavaBack(PixelImage img)
@@ -172,11 +172,11 @@ public static partial class ArtLibrary
         var edge = Hex(0x5a3a30);
         var glow = Hex(0xff8020);
         var hot = Hex(0xffe060);
-        // Flames over the head first, so the head sits in front of them.
-        img.FillTriangle(new Vector2(34, 26), new Vector2(44, 24), new Vector2(36, 4), glow);
-        img.FillTriangle(new Vector2(43, 22), new Vector2(57, 22), new Vector2(50, 0), glow);
-        img.FillTriangle(new Vector2(56, 24), new Vector2(66, 26), new Vector2(64, 4), glow);
-        img.FillTriangle(new Vector2(45, 22), new Vector2(55, 22), new Vector2(50, 8), hot);
+        // Horns over the head first, so the head sits in front of them.
+        img.FillTriangle(new Vector2(36, 28), new Vector2(44, 24), new Vector2(32, 6), basalt);
+        img.FillTriangle(new Vector2(56, 24), new Vector2(64, 28), new Vector2(68, 6), basalt);
+        img.DrawLine(new Vector2(34, 12), new Vector2(38, 24), 1, edge);
+        img.DrawLine(new Vector2(66, 12), new Vector2(62, 24), 1, edge);
         img.FillRect(34, 76, 12, 14, basalt);
         img.FillRect(56, 76, 12, 14, basalt);
         img.FillEllipse(51, 60, 26, 22, basalt);
