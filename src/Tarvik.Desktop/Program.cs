@@ -194,7 +194,9 @@ public static partial class Program
             {
                 var prefs = OpenedStore(opening.GetAwaiter().GetResult(), messages);
                 var runtime = GameBoot.CreateRuntime(loading.GetAwaiter().GetResult(), prefs, analytics, audioOpening.GetAwaiter().GetResult(),
-                    log, input, sceneName, options.Seed);
+                    log, input, sceneName, options.Seed,
+                    // A scripted run plays without a person at the screen: what it would open is only logged.
+                    links: script == null ? new SystemLinkOpener(log) : new RecordingLinkOpener(log));
                 // The runtime has logged it and stays in the scene it was in; the player is told in the window.
                 runtime.SceneLoadFailed += (name, e) => messages.Show($"The scene '{name}' cannot be loaded", e.Message);
                 return runtime;
