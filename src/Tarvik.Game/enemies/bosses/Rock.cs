@@ -68,8 +68,7 @@ public sealed class Rock : Behaviour, IDamageHurt
 
     protected override void Start()
     {
-        healthCount2 = healthCount / maxhealth;
-        RockBossKit.SetBar(HealthBar, healthCount2);
+        healthCount2 = RockBossKit.ShowHealth(HealthBar, healthCount, maxhealth);
         myRigidbody = GetComponent<RigidBody>();
         myAnim = GetComponent<Animator>();
         Attack = false;
@@ -191,10 +190,5 @@ public sealed class Rock : Behaviour, IDamageHurt
     }
 
     /// <summary>The victory: two waits, then the fight menu is told.</summary>
-    public IEnumerator LevelEndCo()
-    {
-        yield return new WaitSeconds(waitToMove);
-        yield return new WaitSeconds(waitToLoad);
-        thefightmenu?.win1();
-    }
+    public IEnumerator LevelEndCo() => RockBossKit.Victory(waitToMove, waitToLoad, thefightmenu);
 }

@@ -1,7 +1,9 @@
+using System.Collections;
 using Microsoft.Xna.Framework;
 using Tarvik.Engine.Physics;
 using Tarvik.Engine.Scenes;
 using Tarvik.Engine.Services;
+using Tarvik.Engine.Timing;
 
 namespace Tarvik.Game;
 
@@ -19,6 +21,22 @@ internal static class RockBossKit
         bar.Transform.LocalScale = new Vector3(fraction, s.Y, s.Z);
     }
 
+    /// <summary>Shows <paramref name="health"/> of <paramref name="maxhealth"/> on the bar and returns the fraction shown.</summary>
+    public static float ShowHealth(GameObject? bar, float health, float maxhealth)
+    {
+        float fraction = health / maxhealth;
+        SetBar(bar, fraction);
+        return fraction;
+    }
+
+    /// <summary>The victory: two waits, then the fight menu is told.</summary>
+    public static IEnumerator Victory(float waitToMove, float waitToLoad, fightmenu? menu)
+    {
+        yield return new WaitSeconds(waitToMove);
+        yield return new WaitSeconds(waitToLoad);
+        menu?.win1();
+    }
+
     /// <summary>
     /// Takes one hit's damage off <paramref name="health"/>, redraws the bar and, while the push budget lasts, spends
     /// one frame of it on pushing the boss to the right. Writes the "attack" log line.
@@ -28,8 +46,7 @@ internal static class RockBossKit
     {
         log.Info("attack");
         health -= damage;
-        fraction = health / maxhealth;
-        SetBar(bar, fraction);
+        fraction = ShowHealth(bar, health, maxhealth);
         if (knockbackCounter > 0)
         {
             knockbackCounter -= frameTime;
