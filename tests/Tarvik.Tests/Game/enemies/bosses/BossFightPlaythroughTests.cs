@@ -84,4 +84,28 @@ public class BossFightPlaythroughTests
         Assert.Equal(3, menu.lose);
         Assert.Equal(1, Count(run.Log, "Over"));
     }
+
+    // The victory sequence ends with its boss: the giant's fall clip, which removes it, must outlast both waits.
+    [Theory]
+    [InlineData("MountFight", 1)]
+    [InlineData("LankaFight", 4)]
+    public void A_felled_boss_lives_until_its_win_is_reported(string scene, int fightWon)
+    {
+        var run = Start(scene, null);
+        run.Runtime.Tick();
+        var rock = run.Fight.FindObjectOfType<Rock>();
+        var ravan = run.Fight.FindObjectOfType<RedRavan>();
+        if (rock != null) rock.healthCount = 0;
+        if (ravan != null) ravan.healthCount = 0;
+        var boss = (Behaviour?)rock ?? ravan!;
+        for (int tick = 0; tick < 60 * 10 && !run.Prefs.HasKey(SavedKeys.FightWon); tick++)
+        {
+            run.Runtime.Tick();
+            Assert.False(boss.GameObject.IsRemoved, "the boss is gone before its win is reported");
+        }
+        Assert.Equal(fightWon, run.Prefs.GetInt(SavedKeys.FightWon));
+        if (rock == null) return;
+        for (int tick = 0; tick < 60 * 5 && !rock.GameObject.IsRemoved; tick++) run.Runtime.Tick();
+        Assert.True(rock.GameObject.IsRemoved, "the fall clip ends by removing the giant");
+    }
 }

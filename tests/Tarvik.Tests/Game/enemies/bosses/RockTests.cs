@@ -125,6 +125,7 @@ public class RockTests
         var g = BossStage.With<Rock>(out var rock, 30);
         g.Tick();
         var bar = BossStage.Bar(g);
+        // No clip ends the reel here, so hits two to ten all land while it reels.
         for (int hit = 1; hit <= 10; hit++)
         {
             rock.damagehurt = true;
