@@ -28,6 +28,14 @@ public sealed class SettingsFile
     /// <summary>The value of <paramref name="key"/>, or "" when the file does not give it.</summary>
     public string Get(string key) => _values.GetValueOrDefault(key, "");
 
+    /// <summary>A copy with <paramref name="key"/> set to <paramref name="value"/> (an override from outside the file).</summary>
+    public SettingsFile With(string key, string value)
+    {
+        var copy = new SettingsFile(_values);
+        copy._values[key] = value;
+        return copy;
+    }
+
     public static SettingsFile Load(string file) => Parse(file, File.ReadAllText(file));
 
     public static SettingsFile Parse(string file, string text)

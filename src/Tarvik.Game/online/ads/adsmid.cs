@@ -34,7 +34,14 @@ public sealed class adsmid : Behaviour
     /// <summary>The requested ad, once <see cref="RequestInterstial"/> ran.</summary>
     public IInterstitialAd? interstitial;
 
-    protected override void Start() => RequestInterstial();
+    /// <summary>The scene's cross-promotion panel, found on start.</summary>
+    public imageads? crosspromotion;
+
+    protected override void Start()
+    {
+        RequestInterstial();
+        crosspromotion = Scene.FindObjectOfType<imageads>();
+    }
 
     public void RequestInterstial()
     {
