@@ -184,7 +184,6 @@ public static class GameBoot
             Ads = ads,
             Settings = content.Settings,
             Web = web,
-            MaxImageSide = OnlineServer.Limits(content.Settings).MaxImageSide,
         });
         runtime.LoadScene(firstScene);
         return runtime;

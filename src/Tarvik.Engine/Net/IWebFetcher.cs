@@ -34,12 +34,17 @@ public readonly record struct WebResponse(byte[]? Body, string? Error)
 /// </summary>
 public interface IWebFetcher
 {
+    /// <summary>The bounds this fetcher keeps; pictures are checked against its largest side before decoding.</summary>
+    WebLimits Limits { get; }
+
     Task<WebResponse> FetchAsync(string address, WebBody kind, CancellationToken cancel = default);
 }
 
 /// <summary>A machine without a network: every request fails at once.</summary>
 public sealed class NoNetwork : IWebFetcher
 {
+    public WebLimits Limits { get; } = new();
+
     public Task<WebResponse> FetchAsync(string address, WebBody kind, CancellationToken cancel = default) =>
         Task.FromResult(WebResponse.Failed("no network"));
 }

@@ -51,7 +51,7 @@ public sealed class WebRequest
 /// decoded there too, and the result is handed back through the <see cref="MainLoopQueue"/>. A failure is logged
 /// with its address and reason and otherwise only leaves the request failed; the player is never told.
 /// </summary>
-public sealed class WebRequests(IWebFetcher fetcher, MainLoopQueue mainLoop, ILog log, int maxImageSide)
+public sealed class WebRequests(IWebFetcher fetcher, MainLoopQueue mainLoop, ILog log)
 {
     /// <summary>Requests sent and not yet completed.</summary>
     public int Pending => Volatile.Read(ref _pending);
@@ -84,7 +84,7 @@ public sealed class WebRequests(IWebFetcher fetcher, MainLoopQueue mainLoop, ILo
                 if (error == null && response.Body is { } body)
                 {
                     if (kind == WebBody.Text) text = System.Text.Encoding.UTF8.GetString(body);
-                    else image = PngDecoder.Decode(body, maxImageSide);
+                    else image = PngDecoder.Decode(body, fetcher.Limits.MaxImageSide);
                 }
             }
             catch (ImageFormatException e)

@@ -31,9 +31,6 @@ public sealed class RuntimeServices
 
     /// <summary>Where downloads go; by default nowhere (every request fails, as with no network).</summary>
     public IWebFetcher? Web { get; init; }
-
-    /// <summary>The largest side of a downloaded picture that is decoded.</summary>
-    public int MaxImageSide { get; init; } = new WebLimits().MaxImageSide;
 }
 
 /// <summary>
@@ -58,7 +55,7 @@ public sealed class Runtime
         Links = services.Links ?? new RecordingLinkOpener(Log);
         Ads = services.Ads ?? new NoAdNetwork();
         Settings = services.Settings ?? SettingsFile.Empty;
-        Web = new WebRequests(services.Web ?? new NoNetwork(), MainLoop, Log, services.MaxImageSide);
+        Web = new WebRequests(services.Web ?? new NoNetwork(), MainLoop, Log);
     }
 
     public Clock Clock { get; } = new();

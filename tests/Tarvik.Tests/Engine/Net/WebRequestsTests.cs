@@ -34,7 +34,7 @@ public class WebRequestsTests
         public readonly HttpFetcher Fetcher = new(Quick);
         public readonly WebRequests Web;
 
-        public Rig() => Web = new WebRequests(Fetcher, Loop, Log, Quick.MaxImageSide);
+        public Rig() => Web = new WebRequests(Fetcher, Loop, Log);
 
         /// <summary>Runs the main loop until the request completes, as ticks would.</summary>
         public WebRequest Wait(WebRequest request)
