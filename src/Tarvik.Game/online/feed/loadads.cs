@@ -1,12 +1,13 @@
 using System.Collections;
 using Tarvik.Engine.Scenes;
+using Tarvik.Engine.Services;
 using Tarvik.Engine.UI;
 
 namespace Tarvik.Game;
 
 /// <summary>
 /// The promotion page: shows one of the pictures the feed stored, drawn at random (never the game's own icon), and
-/// opens its link when tapped. A picture that cannot be had shows the placeholder.
+/// opens its link when tapped. A picture that cannot be had shows the placeholder; an entry without one shows none.
 /// </summary>
 public sealed class loadads : Behaviour
 {
@@ -53,7 +54,9 @@ public sealed class loadads : Behaviour
         var request = Runtime.Web.GetImage(Runtime.Prefs.GetString(FeedKeys.Image(select)));
         while (!request.IsDone) yield return null;
         PromotionPicture.Show(img, request);
-        imagepage?.SetActive(true);
+        // An entry with no picture to ask for (index 0, a key never stored) leaves the page's picture hidden; a
+        // picture that was asked for and did not come shows the placeholder.
+        if (WebAddress.IsOpenable(request.Address)) imagepage?.SetActive(true);
     }
 
     public void gotomygame() => OutsideLinks.Open(Runtime, Runtime.Prefs.GetString(FeedKeys.Link(select)));

@@ -82,10 +82,10 @@ public class FeedTests
             return;
         }
 
-        // The page shows the drawn entry's picture (index 0 is never stored: it shows the placeholder).
+        // The page shows the drawn entry's picture; index 0 is never stored, so it has none to show.
         var ads = s.G.Find<loadads>();
         Assert.InRange(ads.select, 0, 3);
-        Assert.True(s.G.Scene.Find("PictureShown", includeInactive: true)!.ActiveSelf);
+        Assert.Equal(ads.select > 0, s.G.Scene.Find("PictureShown", includeInactive: true)!.ActiveSelf);
         var sprite = s.G.Find<UIImage>().RuntimeSprite!;
         if (ads.select == 0) Assert.Same(RuntimeImage.Placeholder, sprite.Image);
         else Assert.Equal(portrait ? (9, 16 + ads.select) : (16 + ads.select, 9), (sprite.Image.Width, sprite.Image.Height));
@@ -138,6 +138,26 @@ public class FeedTests
         Assert.False(server.Hits.ContainsKey(OnlineServer.OwnIconPath), "the own icon is never fetched");
         Assert.Same(RuntimeImage.Placeholder, s.G.Find<UIImage>().RuntimeSprite!.Image);
         Assert.True(s.Logged("web request failed: \"\""));
+        Assert.False(s.G.Scene.Find("PictureShown", includeInactive: true)!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_stored_picture_that_does_not_come_shows_the_placeholder()
+    {
+        var prefs = new InMemoryPreferences();
+        prefs.SetString("loadimage1", LocalWebServer.Closed() + "/gone.png");
+        prefs.SetInt("total", 2);
+        using var s = StartPage(new LocalWebServer(), prefs: prefs);
+        var page = s.G.Find<loadads>();
+        page.select = 1;
+        s.G.Scene.Find("PromotionPage", includeInactive: true)!.SetActive(true);
+        s.G.Tick();
+        page.select = 1;
+        page.StartSequence(nameof(loadads.Startthis), page.Startthis());
+        s.Settle();
+        Assert.True(s.G.Scene.Find("PictureShown", includeInactive: true)!.ActiveSelf);
+        Assert.Same(RuntimeImage.Placeholder, s.G.Find<UIImage>().RuntimeSprite!.Image);
+        Assert.True(s.Logged("gone.png"));
     }
 
     [Theory]
