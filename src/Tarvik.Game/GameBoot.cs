@@ -120,7 +120,10 @@ public static class GameBoot
     private static SettingsFile LoadSettings(string directory)
     {
         var file = Path.Combine(directory, "settings", SettingsFileName);
-        return File.Exists(file) ? SettingsFile.Load(file) : SettingsFile.Empty;
+        var settings = File.Exists(file) ? SettingsFile.Load(file) : SettingsFile.Empty;
+        // The download bounds are read now, so a broken one stops the start like any other content error.
+        OnlineServer.Limits(settings);
+        return settings;
     }
 
     /// <summary>

@@ -43,7 +43,10 @@ public static class OnlineServer
     public static string FeedAddress(SettingsFile settings) =>
         Address(settings, settings.Get(FeedKey), FeedPath);
 
-    /// <summary>The bounds of a download from the settings, each falling back to its default when not set.</summary>
+    /// <summary>
+    /// The bounds of a download from the settings, each falling back to its default when not set; a value that is not
+    /// a positive number is a <see cref="SettingsDataException"/> naming the file, line and key.
+    /// </summary>
     public static WebLimits Limits(SettingsFile settings)
     {
         var limits = new WebLimits();
@@ -58,6 +61,6 @@ public static class OnlineServer
     {
         if (!settings.TryGet(key, out var text)) return null;
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value > 0 && value < int.MaxValue / 1024) return value;
-        throw new ArgumentException($"settings: {key}: \"{text}\" is not a positive number");
+        throw settings.Problem(key, $"\"{text}\" is not a positive number");
     }
 }

@@ -24,7 +24,7 @@ public sealed class HouseAdNetwork : IAdNetwork
     /// <summary>Above the scene and its controls, below the host's own messages.</summary>
     public const int SortLayer = 5_000;
 
-    public const string AdLabel = "AD", CloseHint = "CLICK THE PICTURE TO VISIT   ESC / B: CLOSE";
+    public const string AdLabel = "AD", BannerTitle = "MORE GAMES", BannerLine = "CLICK TO PLAY", CloseHint = "CLICK THE PICTURE TO VISIT   ESC / B: CLOSE";
 
     private readonly Random _random = new();
     private Runtime? _runtime;
@@ -143,11 +143,20 @@ public sealed class HouseAdNetwork : IAdNetwork
         if (!render.Atlas.TryGet(AtlasBuilder.WhiteImage, out var white)) return;
         if (Banner?.Picture is { } strip)
         {
+            // The picture whole at the strip's left, the invitation beside it, on a dark strip with a gold edge.
             var r = BannerRect();
             Box(list, white, new Rectangle(r.X - 1, r.Y, r.Width + 2, r.Height + 1), new Color(230, 180, 70), 0);
-            Picture(list, strip, r, Cover(strip, r), 1);
-            Box(list, white, new Rectangle(r.Right - 15, r.Y, 15, 9), new Color(16, 16, 24, 220), 2);
-            render.Font?.Draw(list, AdLabel, new Vector2(r.Right - 13, r.Y + 1), 1f, new Color(255, 210, 110), SortLayer + 3);
+            Box(list, white, r, new Color(22, 18, 36), 1);
+            var picture = Fit(strip, new Rectangle(r.X + 2, r.Y + 2, r.Height * 2, r.Height - 4));
+            picture.X = r.X + 2;
+            Picture(list, strip, picture, strip.Bounds, 2);
+            if (render.Font is { } font)
+            {
+                float middle = (picture.Right + r.Right) / 2f;
+                font.Draw(list, BannerTitle, new Vector2(middle, r.Y + 6), 2f, new Color(255, 210, 110), SortLayer + 3, align: TextAlign.Center);
+                font.Draw(list, BannerLine, new Vector2(middle, r.Y + 26), 1f, new Color(200, 190, 230), SortLayer + 3, align: TextAlign.Center);
+                font.Draw(list, AdLabel, new Vector2(r.Right - 13, r.Y + 1), 1f, new Color(150, 140, 170), SortLayer + 3);
+            }
         }
         if (Interstitial?.Picture is { } full)
         {
@@ -182,19 +191,6 @@ public sealed class HouseAdNetwork : IAdNetwork
         if (scale >= 1) scale = MathF.Floor(scale);
         int w = Math.Max(1, (int)(image.Width * scale)), h = Math.Max(1, (int)(image.Height * scale));
         return new Rectangle(area.X + (area.Width - w) / 2, area.Y + (area.Height - h) / 2, w, h);
-    }
-
-    /// <summary>The part of the picture, of the strip's shape, that fills the strip (its middle).</summary>
-    private static Rectangle Cover(RuntimeImage image, Rectangle strip)
-    {
-        float want = strip.Width / (float)strip.Height, have = image.Width / (float)image.Height;
-        if (have > want)
-        {
-            int w = Math.Max(1, (int)(image.Height * want));
-            return new Rectangle((image.Width - w) / 2, 0, w, image.Height);
-        }
-        int h = Math.Max(1, (int)(image.Width / want));
-        return new Rectangle(0, (image.Height - h) / 2, image.Width, h);
     }
 
     private static void Box(DrawList list, Rectangle white, Rectangle at, Color color, int layer) => list.Add(new DrawCommand

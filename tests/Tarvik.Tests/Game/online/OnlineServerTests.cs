@@ -36,6 +36,6 @@ public class OnlineServerTests
         Assert.Equal(300, limits.MaxImageSide);
         Assert.Equal(new Tarvik.Engine.Net.WebLimits().MaxTextBytes, limits.MaxTextBytes);
         var broken = SettingsFile.Parse("game.yaml", "online:\n  timeoutSeconds: \"soon\"\n");
-        Assert.Contains("online.timeoutSeconds", Assert.Throws<ArgumentException>(() => OnlineServer.Limits(broken)).Message);
+        Assert.StartsWith("game.yaml:2: online.timeoutSeconds:", Assert.Throws<SettingsDataException>(() => OnlineServer.Limits(broken)).Message);
     }
 }
