@@ -6,7 +6,7 @@ namespace Tarvik.Game;
 /// Puts a banner at the top of the screen of its scene: requested once on start, shown by the network when it has
 /// loaded, and never hidden by the game afterwards.
 /// </summary>
-public sealed class bannerAds : Tarvik.Engine.Scenes.Behaviour
+public sealed class bannerAds : AdPlacement
 {
     /// <summary>The settings key of the banner ad unit.</summary>
     public const string UnitSetting = "ads.banner";
@@ -23,17 +23,8 @@ public sealed class bannerAds : Tarvik.Engine.Scenes.Behaviour
     {
         if (BannnerAds.Length == 0) BannnerAds = Runtime.Settings.Get(UnitSetting);
         bannerView = Runtime.Ads.CreateBanner(BannnerAds);
-        bannerView.Loaded += HandleOnAdLoaded;
-        bannerView.Opening += HandleOnAdOpened;
-        bannerView.Closed += HandleOnAdClosed;
-        bannerView.Load();
+        SubscribeAndLoad(bannerView);
     }
 
     public void ShowBannnerAd() { }
-
-    public void HandleOnAdLoaded() => Runtime.Log.Info("HandleAdLoaded event received");
-
-    public void HandleOnAdOpened() => Runtime.Log.Info("HandleAdOpened event received");
-
-    public void HandleOnAdClosed() => Runtime.Log.Info("HandleAdClosed event received");
 }
