@@ -6,16 +6,14 @@ namespace Tarvik.Desktop;
 
 /// <summary>
 /// The host's side of the house ads: reads the mouse, Escape and gamepad B from the devices directly (so an ad closes
-/// whether the game plays from the devices or a script) and hands them to the network; and while an interstitial is
-/// open, and until the player has let go of everything after it closes, the game's input is held back, as a phone's
-/// full-screen ad covers the game.
+/// whether the game plays from the devices or a script) and hands them to the network, which says when the game's
+/// input is held back.
 /// </summary>
 internal sealed class HouseAdOverlay(HouseAdNetwork network, Letterbox letterbox)
 {
     private KeyboardState _keysBefore;
     private MouseState _mouseBefore;
     private GamePadState _padBefore;
-    private bool _holding;
 
     /// <summary>Set for the frame in which Escape closed an interstitial, so it does not also leave the game.</summary>
     public bool TookEscape { get; private set; }
@@ -42,18 +40,12 @@ internal sealed class HouseAdOverlay(HouseAdNetwork network, Letterbox letterbox
                 var at = letterbox.WindowToTarget(new Vector2(mouse.X, mouse.Y), out bool inside);
                 if (inside || open) network.Click(at);
             }
-            if (open) _holding = true;
         }
         _keysBefore = keys;
         _mouseBefore = mouse;
         _padBefore = pad;
     }
 
-    /// <summary>Whether the game's input is held back this tick, given whether anything is held down now.</summary>
-    public bool HoldsInput(bool anythingHeld)
-    {
-        if (network.InterstitialOpen) _holding = true;
-        else if (_holding && !anythingHeld) _holding = false;
-        return _holding;
-    }
+    /// <summary>Whether the game's input is held back this tick (see <see cref="HouseAdNetwork.HoldsInput"/>).</summary>
+    public bool HoldsInput(bool anythingHeld) => network.HoldsInput(anythingHeld);
 }

@@ -45,6 +45,20 @@ public sealed class HouseAdNetwork : IAdNetwork
 
     public bool InterstitialOpen => Interstitial != null;
 
+    private bool _holding;
+
+    /// <summary>
+    /// Whether the game's input is held back this tick: while an interstitial is open, as a phone's full-screen ad
+    /// covers the game, and after it closes until the player has let go of everything (<paramref name="anythingHeld"/>),
+    /// so the key or click that closed it does not also reach the game.
+    /// </summary>
+    public bool HoldsInput(bool anythingHeld)
+    {
+        if (InterstitialOpen) _holding = true;
+        else if (_holding && !anythingHeld) _holding = false;
+        return _holding;
+    }
+
     public void Initialise(Action? completed)
     {
         Initialised = true;

@@ -66,13 +66,18 @@ public class HouseAdNetworkTests
             if (list[i].Image is { } image) drawn.Add(image);
         Assert.Equal([ads.Banner.Picture, ads.Interstitial!.Picture!], drawn);
 
-        // A click on the picture opens its link and keeps the ad; the close control closes it.
+        // A click on the picture opens its link and keeps the ad; the close control closes it. The game hears
+        // nothing while it is open, nor until the closing press is let go.
         var close = HouseAdNetwork.CloseRect();
+        Assert.True(ads.HoldsInput(anythingHeld: false));
         Assert.True(ads.Click(new Vector2(320, 180)));
         Assert.Equal("https://games.example/raft", Assert.Single(s.G.Links.Opened));
         Assert.True(ads.InterstitialOpen);
         Assert.True(ads.Click(new Vector2(close.Center.X, close.Center.Y)));
         Assert.False(ads.InterstitialOpen);
+        Assert.True(ads.HoldsInput(anythingHeld: true));
+        Assert.False(ads.HoldsInput(anythingHeld: false));
+        Assert.False(ads.HoldsInput(anythingHeld: true));
         s.G.Tick();
         Assert.Equal(1, s.LoggedCount("HandleAdClosed event received"));
         // With the interstitial gone, a click on the banner strip is the banner's; elsewhere it is the game's.
