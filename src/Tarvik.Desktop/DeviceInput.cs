@@ -94,6 +94,8 @@ internal sealed class HostInput(IInputSource inner, OnScreenControls controls, H
             frame = default;
             return;
         }
+        // A press on the banner is the banner's.
+        if (ads != null && frame.PointerHeld && ads.Covers(frame.PointerScreen)) frame.PointerHeld = false;
         if (controls.Update(frame.PointerHeld, frame.PointerScreen, ref frame))
         {
             // A press on the on-screen controls is the pointer's, though it reaches the game as held buttons.

@@ -48,4 +48,7 @@ internal sealed class HouseAdOverlay(HouseAdNetwork network, Letterbox letterbox
 
     /// <summary>Whether the game's input is held back this tick (see <see cref="HouseAdNetwork.HoldsInput"/>).</summary>
     public bool HoldsInput(bool anythingHeld) => network.HoldsInput(anythingHeld);
+
+    /// <summary>Whether an ad covers this point of the target.</summary>
+    public bool Covers(Vector2 target) => network.Covers(target);
 }

@@ -47,6 +47,9 @@ public sealed class HouseAdNetwork : IAdNetwork
 
     private bool _holding;
 
+    /// <summary>Whether an ad covers a point of the 640x360 target, so that a press there is the ad's and not the game's.</summary>
+    public bool Covers(Vector2 target) => InterstitialOpen || (Banner != null && BannerRect().Contains(target));
+
     /// <summary>
     /// Whether the game's input is held back this tick: while an interstitial is open, as a phone's full-screen ad
     /// covers the game, and after it closes until the player has let go of everything (<paramref name="anythingHeld"/>),

@@ -83,6 +83,7 @@ public class HouseAdNetworkTests
         // With the interstitial gone, a click on the banner strip is the banner's; elsewhere it is the game's.
         Assert.True(ads.Click(new Vector2(320, 10)));
         Assert.False(ads.Click(new Vector2(320, 200)));
+        Assert.Equal((true, false), (ads.Covers(new Vector2(320, 10)), ads.Covers(new Vector2(320, 200))));
     }
 
     [Theory]
