@@ -210,24 +210,20 @@ public sealed class HouseAdNetwork : IAdNetwork
         return new Rectangle(area.X + (area.Width - w) / 2, area.Y + (area.Height - h) / 2, w, h);
     }
 
-    private static void Box(DrawList list, Rectangle white, Rectangle at, Color color, int layer) => list.Add(new DrawCommand
-    {
-        Space = DrawSpace.Screen,
-        Layer = SortLayer + layer,
-        Source = white,
-        Position = new Vector2(at.X, at.Y),
-        Size = new Vector2(at.Width, at.Height),
-        Color = color,
-    });
+    private static void Box(DrawList list, Rectangle white, Rectangle at, Color color, int layer) =>
+        Quad(list, null, white, at, color, layer);
 
-    private static void Picture(DrawList list, RuntimeImage image, Rectangle at, Rectangle source, int layer) => list.Add(new DrawCommand
+    private static void Picture(DrawList list, RuntimeImage image, Rectangle at, Rectangle source, int layer) =>
+        Quad(list, image, source, at, Color.White, layer);
+
+    private static void Quad(DrawList list, RuntimeImage? image, Rectangle source, Rectangle at, Color color, int layer) => list.Add(new DrawCommand
     {
         Space = DrawSpace.Screen,
         Layer = SortLayer + layer,
         Source = source,
         Position = new Vector2(at.X, at.Y),
         Size = new Vector2(at.Width, at.Height),
-        Color = Color.White,
+        Color = color,
         Image = image,
     });
 }
