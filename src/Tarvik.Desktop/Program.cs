@@ -193,6 +193,8 @@ public static partial class Program
             CreateRuntime = input =>
             {
                 var prefs = OpenedStore(opening.GetAwaiter().GetResult(), messages);
+                // A scene started by name skips the way in: its first-run writes are made here instead.
+                FrontEndFirstRun.BeforeDirectStart(prefs, sceneName);
                 var runtime = GameBoot.CreateRuntime(loading.GetAwaiter().GetResult(), prefs, analytics, audioOpening.GetAwaiter().GetResult(),
                     log, input, sceneName, options.Seed,
                     // A scripted run plays without a person at the screen: what it would open is only logged.

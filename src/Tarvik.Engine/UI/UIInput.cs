@@ -32,6 +32,12 @@ public sealed class UIInput : Behaviour
     /// <summary>The button holding the focus, or null.</summary>
     public UIButton? Focused => _focused;
 
+    /// <summary>
+    /// Keeps the focus frame shown whatever device was used last (the menu pages): the pointer then moves the focus
+    /// to the button it presses instead of hiding the frame.
+    /// </summary>
+    public bool KeepFocusShown { get; set; }
+
     /// <summary>The object whose buttons take the focus only while a button outside it is live; null for none.</summary>
     public GameObject? PointerOnly { get; set; }
 
@@ -45,15 +51,17 @@ public sealed class UIInput : Behaviour
         if (!keys) SetFocus(null);
         else if (opened != null)
         {
-            _showFocus = c.LastDevice != InputDevice.Pointer;
+            _showFocus = KeepFocusShown || c.LastDevice != InputDevice.Pointer;
             SetFocus(opened);
         }
         else if (_focused != null && !_live.Contains(_focused)) SetFocus(TopLeft(null));
 
         if (c.PointerDown)
         {
-            _showFocus = false;
-            Press(Hit(c.PointerScreen));
+            var hit = Hit(c.PointerScreen);
+            _showFocus = KeepFocusShown;
+            if (KeepFocusShown && hit != null && keys) SetFocus(hit);
+            Press(hit);
         }
         else if (c.PointerUp)
         {

@@ -1,3 +1,4 @@
+using Tarvik.Game;
 using Tarvik.Tests.Engine.Services;
 using Xunit;
 
@@ -105,7 +106,7 @@ public class WindowTests
         var text = File.ReadAllText(log);
         Assert.Contains("Exception", text);
         Assert.Contains("Recent log lines:", text);
-        Assert.Contains("starting in scene Sandbox", text);
+        Assert.Contains("starting in scene " + GameBoot.FirstScene, text);
     }
 
     [Fact]
@@ -183,9 +184,9 @@ public class WindowTests
         using var home = new TempFolder();
         var content = CopyContent(home);
         var where = BreakTheme(content, "Level1");
-        // On the level map the first Confirm focuses "LEVEL 1" and the second presses it.
+        // On the level map the focus goes down from BACK to the village, whose panel opens with "LEVEL 1" focused.
         var script = home.File("map.input");
-        File.WriteAllText(script, "30 press Confirm\n40 press Confirm\nend 150\n");
+        File.WriteAllText(script, "30 press FocusDown\n40 press Confirm\n60 press Confirm\nend 150\n");
         var shot = home.File("map.png");
 
         var r = GameProcess.Run(home.Path, null, "--content", content, "--scene", "Map", "--input", script, "--screenshot", shot);
@@ -298,6 +299,6 @@ public class WindowTests
         Assert.Contains("Swrod", LogText(home));
         var previous = File.ReadAllText(Path.Combine(home.Path, "data", "tarvik.1.log"));
         Assert.Contains("Swrod", previous);
-        Assert.Contains("starting in scene Sandbox", previous);
+        Assert.Contains("starting in scene " + GameBoot.FirstScene, previous);
     }
 }

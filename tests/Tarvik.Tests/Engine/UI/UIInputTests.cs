@@ -134,4 +134,37 @@ public class UIInputTests
         Assert.Equal("right", input.Focused?.GameObject.Name);
         Assert.True(input.Focused!.HasFocus);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_page_that_keeps_its_focus_shown_moves_the_frame_to_the_clicked_button_instead_of_hiding_it(bool keep)
+    {
+        Clicks clicks = null!;
+        UIButton first = null!, second = null!;
+        var g = new GameHarness(s =>
+        {
+            clicks = s.CreateObject("ui").AddComponent<Clicks>();
+            s.CreateObject("UIInput").AddComponent<UIInput>().KeepFocusShown = keep;
+            first = Button(s, "first", s.CreateObject("page").Transform, clicks.GameObject, "Pause", new Vector2(10, 10));
+            second = Button(s, "second", first.Transform.Parent!, clicks.GameObject, "Resume", new Vector2(100, 10));
+        });
+        g.Tick();
+        Assert.True(first.HasFocus, "a page opens with its top-left button focused and the frame shown");
+
+        second.GetRect(out var at, out var size);
+        g.Input.PointerScreen = at + size / 2;
+        g.Input.PointerHeld = true;
+        g.Tick();
+        g.Input.PointerHeld = false;
+        g.Tick();
+
+        Assert.Equal(1, clicks.Resumed);
+        Assert.False(first.HasFocus);
+        Assert.Equal(keep, second.HasFocus);
+        // Confirm presses the clicked button at once where the frame stayed; elsewhere it first shows the frame.
+        g.Input.Press(VirtualButton.Confirm);
+        g.Tick();
+        Assert.Equal(keep ? 2 : 1, clicks.Resumed);
+    }
 }
