@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Tarvik.Engine.Audio;
 using Tarvik.Engine.Input;
 using Tarvik.Engine.Scenes;
@@ -13,11 +14,11 @@ internal sealed class FrontEndStage
 {
     private static readonly Lazy<GameContent> s_content = new(() => GameBoot.LoadContent(GameBoot.DefaultContentDirectory, new MemoryLog()));
 
-    public FrontEndStage(string scene, InMemoryPreferences? prefs = null)
+    public FrontEndStage(string scene, InMemoryPreferences? prefs = null, IAdNetwork? ads = null)
     {
         Prefs = prefs ?? new InMemoryPreferences();
         Links = new RecordingLinkOpener(Log);
-        Runtime = GameBoot.CreateRuntime(s_content.Value, Prefs, Analytics, new SilentAudio(), Log, Input, scene, links: Links);
+        Runtime = GameBoot.CreateRuntime(s_content.Value, Prefs, Analytics, new SilentAudio(), Log, Input, scene, links: Links, ads: ads);
     }
 
     public Runtime Runtime { get; }
@@ -46,7 +47,13 @@ internal sealed class FrontEndStage
     {
         var b = Object(button).GetComponent<UIButton>() ?? throw new InvalidOperationException($"'{button}' is no button");
         b.GetRect(out var at, out var size);
-        Input.PointerScreen = at + size / 2;
+        Tap(at + size / 2);
+    }
+
+    /// <summary>A press and release of the pointer at a point of the 640x360 screen.</summary>
+    public void Tap(Vector2 point)
+    {
+        Input.PointerScreen = point;
         Input.PointerHeld = true;
         Tick();
         Input.PointerHeld = false;
