@@ -91,6 +91,19 @@ public sealed class UIInput : Behaviour
         if (_focused != null) _focused.HasFocus = _showFocus;
     }
 
+    /// <summary>
+    /// Puts the focus on <paramref name="button"/> when it is live: a page that knows where the player will want to
+    /// start (the level map on the furthest stage reached). The buttons live now count as seen, so the focus stays.
+    /// </summary>
+    public void Focus(UIButton button)
+    {
+        Gather();
+        if (!_live.Contains(button)) return;
+        _showFocus = KeepFocusShown || Controls.LastDevice != InputDevice.Pointer;
+        SetFocus(button);
+        RememberLive();
+    }
+
     private static bool AnyFocusKeyDown(VirtualControls c) =>
         c.GetButtonDown(VirtualButton.FocusUp) || c.GetButtonDown(VirtualButton.FocusDown) || c.GetButtonDown(VirtualButton.FocusLeft)
         || c.GetButtonDown(VirtualButton.FocusRight) || c.GetButtonDown(VirtualButton.Confirm);

@@ -72,6 +72,8 @@ public sealed class map : Behaviour
         _open[15] = Lanka2Open; _close[15] = Lanka2Close;
         _open[16] = stage8yellow; _close[16] = stage8X;
         FrontEndFirstRun.Map(Runtime.Prefs);
+        // The page opens already showing the saved game's marks, not one frame later.
+        Update();
     }
 
     protected override void Update()

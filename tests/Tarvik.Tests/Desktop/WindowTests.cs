@@ -222,9 +222,9 @@ public class WindowTests
         using var home = new TempFolder();
         var content = CopyContent(home);
         var where = BreakTheme(content, "Level1");
-        // On the level map the focus goes down from BACK to the village, whose panel opens with "LEVEL 1" focused.
+        // The level map opens focused on the village, whose panel opens with "LEVEL 1" focused.
         var script = home.File("map.input");
-        File.WriteAllText(script, "30 press FocusDown\n40 press Confirm\n60 press Confirm\nend 150\n");
+        File.WriteAllText(script, "30 press Confirm\n50 press Confirm\nend 150\n");
         var shot = home.File("map.png");
 
         var r = GameProcess.Run(home.Path, null, "--content", content, "--scene", "Map", "--input", script, "--screenshot", shot);

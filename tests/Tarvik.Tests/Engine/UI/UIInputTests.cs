@@ -167,4 +167,34 @@ public class UIInputTests
         g.Tick();
         Assert.Equal(keep ? 2 : 1, clicks.Resumed);
     }
+
+    [Fact]
+    public void A_page_can_put_the_focus_on_a_live_button_and_it_stays_there()
+    {
+        Clicks clicks = null!;
+        UIInput input = null!;
+        UIButton first = null!, second = null!, hidden = null!;
+        var g = new GameHarness(s =>
+        {
+            clicks = s.CreateObject("ui").AddComponent<Clicks>();
+            input = s.CreateObject("UIInput").AddComponent<UIInput>();
+            var page = s.CreateObject("page").Transform;
+            first = Button(s, "first", page, clicks.GameObject, "Pause", new Vector2(10, 10));
+            second = Button(s, "second", page, clicks.GameObject, "Resume", new Vector2(100, 10));
+            hidden = Button(s, "hidden", page, clicks.GameObject, "Pause", new Vector2(200, 10));
+            hidden.GameObject.SetActive(false);
+        });
+        g.Tick();
+        Assert.Same(first, input.Focused);
+
+        input.Focus(hidden);
+        Assert.Same(first, input.Focused);
+        input.Focus(second);
+        g.Tick(3);
+        Assert.Same(second, input.Focused);
+        Assert.True(second.HasFocus);
+        g.Input.Press(VirtualButton.Confirm);
+        g.Tick();
+        Assert.Equal(1, clicks.Resumed);
+    }
 }

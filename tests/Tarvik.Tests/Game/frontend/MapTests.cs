@@ -38,6 +38,8 @@ public class MapTests
         stage.Tick(2);
 
         Assert.Equal(arrow, stage.Scene.FindObjectOfType<map>()!.state);
+        // The page opens on the stage the arrow points at.
+        Assert.Equal($"Stage{arrow}Place", stage.Focused);
         for (int k = 1; k <= 8; k++)
             Assert.True(stage.Shown($"arrow{k}") == (k == arrow), $"arrow{k}");
         for (int k = 2; k <= 8; k++)
