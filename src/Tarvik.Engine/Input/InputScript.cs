@@ -142,15 +142,28 @@ public sealed class InputScript : IInputSource
         return new InputScript(sorted, endTick);
     }
 
-    /// <summary>Adds what the script holds on <paramref name="tick"/> to the frame. Allocates nothing.</summary>
+    /// <summary>
+    /// Adds what the script holds on <paramref name="tick"/> to the frame. Allocates nothing. Between its pointer
+    /// lines the pointer rests where the last one left it, as a mouse does, so a tap's release lands on what it pressed.
+    /// </summary>
     public void Read(long tick, ref InputFrame frame)
     {
         var spans = _spans;
+        long restedSince = long.MinValue;
+        Vector2 rest = default;
         for (int i = 0; i < spans.Length; i++)
         {
             ref readonly var s = ref spans[i];
             if (s.Start > tick) break;
-            if (s.End < tick) continue;
+            if (s.End < tick)
+            {
+                if (s.Pointer && s.End > restedSince)
+                {
+                    restedSince = s.End;
+                    rest = s.PointerAt;
+                }
+                continue;
+            }
             frame.HeldButtons |= s.Buttons;
             frame.Horizontal = Math.Clamp(frame.Horizontal + s.Axis, -1f, 1f);
             // A script plays as a keyboard player does (hints name keys), and its pointer lines as the mouse.
@@ -165,6 +178,7 @@ public sealed class InputScript : IInputSource
             if (s.Keys != null)
                 for (int k = 0; k < s.Keys.Length; k++) frame.Keys.Add(s.Keys[k]);
         }
+        if (!frame.PointerHeld && restedSince != long.MinValue) frame.PointerScreen = rest;
     }
 
     private static void AddControl(ref Span span, string word, string fileName, int lineNo)

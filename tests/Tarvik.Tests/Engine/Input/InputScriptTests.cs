@@ -53,6 +53,9 @@ public sealed class InputScriptTests
         Assert.True(pointer.PointerHeld);
         Assert.Equal(new Vector2(320.5f, 180), pointer.PointerScreen);
         Assert.False(At(script, 131).PointerHeld);
+        // Released, the pointer rests where it was, as a mouse does: a tap's release lands on what it pressed.
+        Assert.Equal(new Vector2(320.5f, 180), At(script, 131).PointerScreen);
+        Assert.Equal(Vector2.Zero, At(script, 129).PointerScreen);
 
         Assert.True(At(script, 200).Keys.Contains(Keys.F5));
         Assert.True(At(script, 200).Keys.Contains(Keys.Up));
@@ -62,7 +65,8 @@ public sealed class InputScriptTests
         Assert.True(std.StandardHitHeld);
         Assert.True(std.IsHeld(VirtualButton.hit2));
         Assert.False(std.IsHeld(VirtualButton.hit));
-        Assert.Equal(default, At(script, 5000));
+        // Past the end nothing is held; the pointer still rests where it was left.
+        Assert.Equal(new InputFrame { PointerScreen = new Vector2(320.5f, 180) }, At(script, 5000));
     }
 
     [Fact]
