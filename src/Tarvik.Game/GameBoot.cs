@@ -109,7 +109,8 @@ public static class GameBoot
             Scenes = scenes,
             Animations = animations,
             Sounds = sounds,
-            Settings = LoadSettings(directory),
+            // The maker's server may be named from outside (a local server to try the feed against).
+            Settings = OnlineServer.WithEnvironment(LoadSettings(directory)),
         };
     }
 
@@ -119,7 +120,10 @@ public static class GameBoot
     private static SettingsFile LoadSettings(string directory)
     {
         var file = Path.Combine(directory, "settings", SettingsFileName);
-        return File.Exists(file) ? SettingsFile.Load(file) : SettingsFile.Empty;
+        var settings = File.Exists(file) ? SettingsFile.Load(file) : SettingsFile.Empty;
+        // The download bounds are read now, so a broken one stops the start like any other content error.
+        OnlineServer.Limits(settings);
+        return settings;
     }
 
     /// <summary>
@@ -166,7 +170,8 @@ public static class GameBoot
 
     /// <summary>Creates the runtime over the given platform services and loads <paramref name="firstScene"/>.</summary>
     public static Runtime CreateRuntime(GameContent content, IPreferences prefs, IAnalytics analytics, IAudioOutput audio,
-        ILog log, IInputSource? input, string firstScene = FirstScene, int seed = 12345, ILinkOpener? links = null, IAdNetwork? ads = null)
+        ILog log, IInputSource? input, string firstScene = FirstScene, int seed = 12345, ILinkOpener? links = null, IAdNetwork? ads = null,
+        Tarvik.Engine.Net.IWebFetcher? web = null)
     {
         var runtime = new Runtime(new RuntimeServices
         {
@@ -181,6 +186,7 @@ public static class GameBoot
             Links = links,
             Ads = ads,
             Settings = content.Settings,
+            Web = web,
         });
         runtime.LoadScene(firstScene);
         return runtime;

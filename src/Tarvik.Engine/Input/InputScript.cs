@@ -142,26 +142,21 @@ public sealed class InputScript : IInputSource
         return new InputScript(sorted, endTick);
     }
 
-    /// <summary>
-    /// Adds what the script holds on <paramref name="tick"/> to the frame. Allocates nothing. Between its pointer
-    /// lines the pointer rests where the last one left it, as a mouse does, so a tap's release lands on what it pressed.
-    /// </summary>
+    /// <summary>Adds what the script holds on <paramref name="tick"/> to the frame. Allocates nothing.</summary>
     public void Read(long tick, ref InputFrame frame)
     {
         var spans = _spans;
-        long restedSince = long.MinValue;
-        Vector2 rest = default;
+        long releasedAt = -1;
+        var restsAt = Vector2.Zero;
         for (int i = 0; i < spans.Length; i++)
         {
             ref readonly var s = ref spans[i];
             if (s.Start > tick) break;
             if (s.End < tick)
             {
-                if (s.Pointer && s.End > restedSince)
-                {
-                    restedSince = s.End;
-                    rest = s.PointerAt;
-                }
+                // A mouse lets go where it was: the last pointer line's place stays the pointer's, so a press
+                // and release over a button clicks it.
+                if (s.Pointer && s.End > releasedAt) (releasedAt, restsAt) = (s.End, s.PointerAt);
                 continue;
             }
             frame.HeldButtons |= s.Buttons;
@@ -178,7 +173,7 @@ public sealed class InputScript : IInputSource
             if (s.Keys != null)
                 for (int k = 0; k < s.Keys.Length; k++) frame.Keys.Add(s.Keys[k]);
         }
-        if (!frame.PointerHeld && restedSince != long.MinValue) frame.PointerScreen = rest;
+        if (!frame.PointerHeld && releasedAt >= 0) frame.PointerScreen = restsAt;
     }
 
     private static void AddControl(ref Span span, string word, string fileName, int lineNo)

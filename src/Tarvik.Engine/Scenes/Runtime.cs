@@ -1,6 +1,7 @@
 using Tarvik.Engine.Audio;
 using Tarvik.Engine.Content;
 using Tarvik.Engine.Input;
+using Tarvik.Engine.Net;
 using Tarvik.Engine.Services;
 using Tarvik.Engine.Storage;
 using Tarvik.Engine.Timing;
@@ -27,6 +28,9 @@ public sealed class RuntimeServices
 
     /// <summary>The game's settings file (addresses, identifiers); by default empty.</summary>
     public SettingsFile? Settings { get; init; }
+
+    /// <summary>Where downloads go; by default nowhere (every request fails, as with no network).</summary>
+    public IWebFetcher? Web { get; init; }
 }
 
 /// <summary>
@@ -51,6 +55,7 @@ public sealed class Runtime
         Links = services.Links ?? new RecordingLinkOpener(Log);
         Ads = services.Ads ?? new NoAdNetwork();
         Settings = services.Settings ?? SettingsFile.Empty;
+        Web = new WebRequests(services.Web ?? new NoNetwork(), MainLoop, Log);
     }
 
     public Clock Clock { get; } = new();
@@ -65,6 +70,9 @@ public sealed class Runtime
     public ILinkOpener Links { get; }
     public IAdNetwork Ads { get; }
     public SettingsFile Settings { get; }
+
+    /// <summary>Downloads, completed on the main loop.</summary>
+    public WebRequests Web { get; }
 
     /// <summary>Work from other threads, run on the main loop at the start of the next tick's updates.</summary>
     public MainLoopQueue MainLoop { get; } = new();

@@ -1,26 +1,4 @@
-using Tarvik.Engine.Scenes;
-
 namespace Tarvik.Game;
 
 /// <summary>An ad placeholder of the fight screens: its only effect is to hide a notice.</summary>
-public sealed class adsFight : Behaviour
-{
-    /// <summary>Not used; kept for the scenes that set them.</summary>
-    public float waitToRespawn = 2;
-
-    public bool openFirst;
-    public string placement = "default";
-
-    /// <summary>The notice that <see cref="warnads"/> hides.</summary>
-    public GameObject? warn;
-
-    public void showads() => warnads();
-
-    public void warnads() => warn?.SetActive(false);
-
-    public void showRewardads() { }
-
-    public void OnRewardDeclined() { }
-
-    public void OnRewardUnavailable() { }
-}
+public sealed class adsFight : AdNotice;

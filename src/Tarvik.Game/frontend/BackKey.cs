@@ -1,31 +1,31 @@
-using Tarvik.Engine.Input;
 using Tarvik.Engine.Scenes;
 using Tarvik.Engine.UI;
 
 namespace Tarvik.Game;
 
 /// <summary>
-/// Escape, Backspace and the gamepad's B (or Start) press the page's back button: <see cref="button"/>, the visible
-/// button that does the same, so the keys and the pointer always agree. Where several pages are open at once (a
-/// panel over the page) only the uppermost one's back button is pressed. A page with one takes the pause control,
-/// so Escape goes back instead of leaving the game.
+/// Names a page's (or a panel's) back button for the keys: Escape, Backspace and the gamepad's B (or Start) press
+/// <see cref="button"/>, the visible button that does the same, so the keys and the pointer always agree. Where a
+/// panel is open over its page, the uppermost back button is the one the keys press: each frame the live back key
+/// whose button is drawn highest hands it to the scene's button input.
 /// </summary>
-public sealed class BackKey : Behaviour, IPauseHandler
+public sealed class BackKey : Behaviour
 {
-    /// <summary>The button pressed by the back keys.</summary>
+    /// <summary>The button the back keys press while this page is the uppermost.</summary>
     public UIButton? button;
 
     private readonly List<BackKey> _all = new();
+    private UIInput? _input;
 
-    public bool HandlesPause => true;
+    protected override void Start() => _input = Scene.FindObjectOfType<UIInput>();
 
     protected override void Update()
     {
-        var c = Controls;
-        if (button == null || !(c.GetButtonDown(VirtualButton.Pause) || c.GetButtonDown(VirtualButton.Back))) return;
-        if (!button.IsActiveAndEnabled || !button.Interactable || Uppermost() != this) return;
-        button.Click();
+        if (_input == null || !Live(button) || Uppermost() != this) return;
+        _input.BackButton = button;
     }
+
+    private static bool Live(UIButton? b) => b != null && b.IsActiveAndEnabled && b.Interactable;
 
     /// <summary>The live back key whose button is drawn highest; the last in the scene on ties.</summary>
     private BackKey? Uppermost()
@@ -34,11 +34,7 @@ public sealed class BackKey : Behaviour, IPauseHandler
         Scene.FindObjectsOfType(_all);
         BackKey? best = null;
         foreach (var k in _all)
-        {
-            var b = k.button;
-            if (b == null || !b.IsActiveAndEnabled || !b.Interactable) continue;
-            if (best == null || b.SortLayer >= best.button!.SortLayer) best = k;
-        }
+            if (Live(k.button) && (best == null || k.button!.SortLayer >= best.button!.SortLayer)) best = k;
         return best;
     }
 }

@@ -60,7 +60,8 @@ public sealed class GameHarness
     }
 
     public GameHarness(Action<Scene> build, string sceneName = "Test", ISceneSource? scenes = null, InMemoryPreferences? prefs = null,
-        SilentAudio? audio = null, IAdNetwork? ads = null, Tarvik.Engine.Content.SettingsFile? settings = null)
+        SilentAudio? audio = null, IAdNetwork? ads = null, Tarvik.Engine.Content.SettingsFile? settings = null,
+        Tarvik.Engine.Net.IWebFetcher? web = null)
     {
         Prefs = prefs ?? new InMemoryPreferences();
         Audio = audio ?? new SilentAudio();
@@ -77,6 +78,7 @@ public sealed class GameHarness
             Links = Links,
             Ads = ads,
             Settings = settings,
+            Web = web,
         });
         Runtime.LoadScene(sceneName);
     }

@@ -9,7 +9,7 @@ namespace Tarvik.Game;
 /// shows it the moment it has loaded. A scene decides when an interstitial comes by activating such an object (the
 /// level end, the fight menu). A load that fails shows nothing and is not retried.
 /// </summary>
-public sealed class adsmid : Behaviour
+public sealed class adsmid : AdPlacement
 {
     /// <summary>The analytics events of a placement, with the active scene's name as "whichlevel".</summary>
     public const string RequestEvent = "Ads Request", ShownEvent = "Ads Shown", SceneValue = "whichlevel";
@@ -34,22 +34,26 @@ public sealed class adsmid : Behaviour
     /// <summary>The requested ad, once <see cref="RequestInterstial"/> ran.</summary>
     public IInterstitialAd? interstitial;
 
-    protected override void Start() => RequestInterstial();
+    /// <summary>The scene's cross-promotion panel, found on start.</summary>
+    public imageads? crosspromotion;
+
+    protected override void Start()
+    {
+        RequestInterstial();
+        crosspromotion = Scene.FindObjectOfType<imageads>();
+    }
 
     public void RequestInterstial()
     {
         Runtime.Analytics.CustomEvent(RequestEvent, SceneData());
         if (InterstitalAds.Length == 0) InterstitalAds = Runtime.Settings.Get(UnitSetting);
         interstitial = Runtime.Ads.CreateInterstitial(InterstitalAds);
-        interstitial.Loaded += HandleOnAdLoaded;
-        interstitial.Opening += HandleOnAdOpened;
-        interstitial.Closed += HandleOnAdClosed;
-        interstitial.Load();
+        SubscribeAndLoad(interstitial);
     }
 
-    public void HandleOnAdLoaded()
+    public override void HandleOnAdLoaded()
     {
-        Runtime.Log.Info("HandleAdLoaded event received");
+        base.HandleOnAdLoaded();
         ShowInterstitialAd();
     }
 
@@ -59,10 +63,6 @@ public sealed class adsmid : Behaviour
         ad.Show();
         Runtime.Analytics.CustomEvent(ShownEvent, SceneData());
     }
-
-    public void HandleOnAdOpened() => Runtime.Log.Info("HandleAdOpened event received");
-
-    public void HandleOnAdClosed() => Runtime.Log.Info("HandleAdClosed event received");
 
     public void warnads() => warn?.SetActive(false);
 

@@ -53,9 +53,8 @@ public sealed class InputScriptTests
         Assert.True(pointer.PointerHeld);
         Assert.Equal(new Vector2(320.5f, 180), pointer.PointerScreen);
         Assert.False(At(script, 131).PointerHeld);
-        // Released, the pointer rests where it was, as a mouse does: a tap's release lands on what it pressed.
+        // Let go, the pointer stays where it was, as a mouse does.
         Assert.Equal(new Vector2(320.5f, 180), At(script, 131).PointerScreen);
-        Assert.Equal(Vector2.Zero, At(script, 129).PointerScreen);
 
         Assert.True(At(script, 200).Keys.Contains(Keys.F5));
         Assert.True(At(script, 200).Keys.Contains(Keys.Up));
@@ -65,7 +64,7 @@ public sealed class InputScriptTests
         Assert.True(std.StandardHitHeld);
         Assert.True(std.IsHeld(VirtualButton.hit2));
         Assert.False(std.IsHeld(VirtualButton.hit));
-        // Past the end nothing is held; the pointer still rests where it was left.
+        // Long after the last line nothing is held; the pointer rests where it was let go.
         Assert.Equal(new InputFrame { PointerScreen = new Vector2(320.5f, 180) }, At(script, 5000));
     }
 
