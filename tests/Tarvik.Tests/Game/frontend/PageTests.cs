@@ -50,10 +50,10 @@ public class PageTests
         Assert.Equal(700, prefs.GetInt("CoinCount"));
         Assert.Equal(0, prefs.GetInt("ScoreCount"));
         Assert.True(stage.Shown("Debugger"));
-        Assert.True(stage.Shown("CrossPromotionSpot"));
+        Assert.True(stage.Shown("PromotionPage"));
         stage.Click("PlayButton");
         main.closeCrossPromotion();
-        Assert.False(stage.Shown("CrossPromotionSpot"));
+        Assert.False(stage.Shown("PromotionPage"));
 
         var plain = new FrontEndStage("StartPage", prefs);
         plain.Tick();
