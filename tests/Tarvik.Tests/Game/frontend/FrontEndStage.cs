@@ -9,9 +9,15 @@ using Tarvik.Game;
 
 namespace Tarvik.Tests.Game.Frontend;
 
-/// <summary>A shipped page of the way in, run headless with the game's content, driven by keys and clicks.</summary>
+/// <summary>
+/// A shipped page of the way in, run headless with the game's content, driven by keys and clicks. The content is
+/// loaded once and shared, and its scene cache is not for several threads: the classes that use a stage run in
+/// the one collection named here, one test at a time.
+/// </summary>
 internal sealed class FrontEndStage
 {
+    public const string Collection = "FrontEndStage";
+
     private static readonly Lazy<GameContent> s_content = new(() => GameBoot.LoadContent(GameBoot.DefaultContentDirectory, new MemoryLog()));
 
     public FrontEndStage(string scene, InMemoryPreferences? prefs = null, IAdNetwork? ads = null)

@@ -7,6 +7,7 @@ using Xunit;
 namespace Tarvik.Tests.Game.Frontend;
 
 /// <summary>The shipped level map over saved games at different points of the story.</summary>
+[Collection(FrontEndStage.Collection)]
 public class MapTests
 {
     /// <summary>A saved game past the map's first visit, with the given levels open.</summary>

@@ -9,6 +9,7 @@ using Xunit;
 namespace Tarvik.Tests.Game.Frontend;
 
 /// <summary>The splash, the start page and the link pages, as shipped.</summary>
+[Collection(FrontEndStage.Collection)]
 public class PageTests
 {
     [Theory]
