@@ -79,11 +79,7 @@ public abstract class FireThrowerBoss : Behaviour, IDamageHurt, IValidatesOnLoad
 
     bool IDamageHurt.damagehurt { get => damagehurt; set => damagehurt = value; }
 
-    public void Validate(ILoadReport report)
-    {
-        if (leveltoUnlock.Length > 0 && !SavedKeys.IsLevel(leveltoUnlock))
-            report.Problem(nameof(leveltoUnlock), $"'{leveltoUnlock}' is not a story level's key");
-    }
+    public void Validate(ILoadReport report) => SavedKeys.CheckUnlockKey(report, nameof(leveltoUnlock), leveltoUnlock);
 
     protected override void Start()
     {

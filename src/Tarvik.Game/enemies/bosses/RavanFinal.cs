@@ -58,11 +58,7 @@ public sealed class RavanFinal : OthersFighter, IDamageHurt, IValidatesOnLoad
 
     private bool SoundOn => SavedKeys.SoundOn(Runtime.Prefs);
 
-    public void Validate(ILoadReport report)
-    {
-        if (leveltoUnlock.Length > 0 && !SavedKeys.IsLevel(leveltoUnlock))
-            report.Problem(nameof(leveltoUnlock), $"'{leveltoUnlock}' is not a story level's key");
-    }
+    public void Validate(ILoadReport report) => SavedKeys.CheckUnlockKey(report, nameof(leveltoUnlock), leveltoUnlock);
 
     protected override void Start()
     {
