@@ -65,10 +65,5 @@ public abstract class HealthKeeper : Behaviour, IHealthKeeper
         }
     }
 
-    protected void SetBarScale(float x)
-    {
-        if (HealthBar == null) return;
-        var s = HealthBar.Transform.LocalScale;
-        HealthBar.Transform.LocalScale = new Vector3(x, s.Y, s.Z);
-    }
+    protected void SetBarScale(float x) => HealthBars.Scale(HealthBar, x);
 }
