@@ -1,43 +1,170 @@
+using System.Collections;
 using System.Globalization;
 using Tarvik.Engine.Audio;
+using Tarvik.Engine.Scenes;
+using Tarvik.Engine.Timing;
 using Tarvik.Engine.UI;
 
 namespace Tarvik.Game;
 
 /// <summary>
-/// The runner's level manager, reduced to what the runner's hazards and coins use: the health kept as the story's
-/// manager keeps it, the shield gate, the score and the coins placed in the runner scene. The rest of the runner's
-/// level manager (the hero's reaction to a hit, the scoring over time, the end of the run and the respawn) comes
-/// with the runner.
+/// The runner's level manager: the hero's health kept as the story's manager keeps it, and one float score that
+/// grows while the hero runs, takes coins and kills, and sets the course's difficulty by its band. When health
+/// runs out the run ends and the level end's panel takes over; a continued run comes back through
+/// <see cref="RespawnCo"/>.
 /// </summary>
 public sealed class LevelManager2 : HealthKeeper
 {
+    /// <summary>Points per second on foot and under the double-points flight.</summary>
+    public const float RunningPoints = 10, FlyingPoints = 20;
+
+    public float type;
+    public bool respawning;
     public float scoreCount;
+    public float pointpersec = RunningPoints;
     public UIText? scoreText;
+
+    /// <summary>The coins taken in this run (they add to the score too), shown in <see cref="coinText"/>.</summary>
+    public int coinsTaken;
+    public UIText? coinText;
     public SoundSource? coinSound;
+    public SoundSource? levelMusic;
+    public float waitToRespawn = 2;
     public PlayerControlsRun? thePlayer;
+    public LevelEnd2? theLevelEnd;
+    public PlatformGenerator? theplatform;
+    public CameraController? thecamera;
+
+    // The whole score last written as "Score:n", so the text is rebuilt only when that figure moves.
+    private int _shownScore = int.MinValue;
 
     protected override void Start()
     {
+        thecamera = FindObjectOfType<CameraController>();
         thePlayer = FindObjectOfType<PlayerControlsRun>();
+        theplatform = FindObjectOfType<PlatformGenerator>();
+        theLevelEnd = FindObjectOfType<LevelEnd2>();
+        Runtime.Log.Info("done");
+
         healthCount = maxhealth;
+        healthCount2 = 1;
+        SetBarScale(1);
+
+        var prefs = Runtime.Prefs;
+        if (prefs.HasKey(SavedKeys.ScoreCount2))
+        {
+            scoreCount = prefs.GetFloat(SavedKeys.ScoreCount2);
+            ShowScore();
+        }
+        if (SavedKeys.SoundOn(prefs)) levelMusic?.Play();
     }
 
     protected override void Update()
     {
-        if (thePlayer != null) hurt = thePlayer.shield;
+        var hero = thePlayer;
+        if (hero != null && hero.canMove && !hero.onAttack)
+        {
+            scoreCount += pointpersec * Time.DeltaTime;
+            ShowScore();
+        }
+
+        if (theplatform != null) DifficultyBand.Apply(scoreCount, theplatform);
+
+        if (hero != null) hurt = hero.shield;
+
+        if (type == 0 && healthCount <= 0 && !respawning)
+        {
+            healthCount2 = 0;
+            respawning = true;
+            invincible = true;
+            if (hero != null)
+            {
+                hero.die = true;
+                hero.canMove = false;
+            }
+            Runtime.Prefs.SetFloat(SavedKeys.ScoreCount2, scoreCount);
+            if (theLevelEnd != null)
+            {
+                theLevelEnd.die = LevelEnd2.HealthGone;
+                theLevelEnd.lost();
+            }
+        }
     }
 
-    // The reduced runner hero has no knockback or hurt sound yet: a hit only takes health.
-    protected override void HeroHurt() { }
+    /// <summary>"Score:" and the score to the nearest whole number, halves to the even one.</summary>
+    public static int Shown(float score) => (int)MathF.Round(score, MidpointRounding.ToEven);
 
-    public override void AddScore(int scoreToAdd) => scoreCount += scoreToAdd;
+    private void ShowScore()
+    {
+        int shown = Shown(scoreCount);
+        if (scoreText == null || (shown == _shownScore && scoreText.text.StartsWith("Score:", StringComparison.Ordinal))) return;
+        _shownScore = shown;
+        scoreText.text = "Score:" + shown.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void HeroHurt()
+    {
+        thePlayer?.Knockback();
+        PlayHurtSound();
+    }
+
+    public void explodePlayer(int damageToTake)
+    {
+        if (invincible) return;
+        TakeDamage(damageToTake);
+        thePlayer?.bossKick();
+        PlayHurtSound();
+    }
+
+    public void HurtPlayer3(int damageToTake)
+    {
+        TakeDamage(damageToTake);
+        PlayHurtSound();
+        if (thePlayer != null) thePlayer.teer1 = false;
+    }
+
+    private void PlayHurtSound()
+    {
+        if (SavedKeys.SoundOn(Runtime.Prefs)) thePlayer?.hurtSound?.Play();
+    }
 
     /// <summary>A coin adds its value to the score; the coin sound follows the sound switch.</summary>
     public override void AddCoin(int coinsToAdd)
     {
         scoreCount += coinsToAdd;
+        coinsTaken++;
+        if (coinText != null) coinText.text = coinsTaken.ToString(CultureInfo.InvariantCulture);
         if (scoreText != null) scoreText.text = "Score " + scoreCount.ToString(CultureInfo.InvariantCulture);
         if (SavedKeys.SoundOn(Runtime.Prefs)) coinSound?.Play();
     }
+
+    public override void AddScore(int scoreToAdd)
+    {
+        scoreCount += scoreToAdd;
+        if (scoreText != null) scoreText.text = scoreCount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void Respawn() => StartSequence(nameof(RespawnCo), RespawnCo());
+
+    public IEnumerator RespawnCo()
+    {
+        yield return new WaitSeconds(waitToRespawn);
+        respawning = false;
+        healthCount = maxhealth;
+        healthCount2 = 1;
+        SetBarScale(1);
+        UpdateHeartMeter();
+        yield return new WaitSeconds(waitToRespawn);
+        if (thePlayer != null)
+        {
+            thePlayer.canMove = true;
+            thePlayer.Knockback();
+        }
+    }
+
+    public void shoot() { }
+
+    public void explode() { }
+
+    public void pausePress() { }
 }

@@ -1,0 +1,45 @@
+using System.Globalization;
+using Tarvik.Engine.Scenes;
+using Tarvik.Engine.UI;
+
+namespace Tarvik.Game;
+
+/// <summary>
+/// What the runner's HUD shows beside the score: the top score kept from earlier runs, and the running power-up,
+/// its name and a bar of the time it has left.
+/// </summary>
+public sealed class RunnerHud : Behaviour
+{
+    public UIText? topText;
+
+    /// <summary>Shown while a power runs.</summary>
+    public GameObject? powerPanel;
+
+    /// <summary>One label per kind, in the power-up's order: double points, shield, health.</summary>
+    public GameObject[] powerLabels = Array.Empty<GameObject>();
+    public UIImage? powerBar;
+
+    /// <summary>The length the bar's full width stands for.</summary>
+    public float powerLength = 6;
+
+    public PowerupManager? thePowerupManager;
+
+    protected override void Start()
+    {
+        thePowerupManager = FindObjectOfType<PowerupManager>();
+        if (topText != null) topText.text = Runtime.Prefs.GetInt(SavedKeys.TopScore).ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void Update()
+    {
+        var m = thePowerupManager;
+        bool on = m != null && m.powerActive;
+        powerPanel?.SetActive(on);
+        if (!on) return;
+        int kind = m!.doublePoints ? powerup.DoublePointsKind : m.safeMode ? powerup.ShieldKind : powerup.HealthKind;
+        // Double points and shield together read as the shield, as the hero's state does.
+        if (m.doublePoints && m.safeMode) kind = powerup.ShieldKind;
+        for (int i = 0; i < powerLabels.Length; i++) powerLabels[i].SetActive(i == kind);
+        if (powerBar != null) powerBar.fillAmount = powerLength > 0 ? Math.Clamp(m.powerLengthCounter / powerLength, 0, 1) : 0;
+    }
+}
