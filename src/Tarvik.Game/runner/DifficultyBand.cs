@@ -2,7 +2,9 @@ namespace Tarvik.Game;
 
 /// <summary>
 /// The course's tuning by the run's score. Each band writes only the fields it names, so a value set in a lower
-/// band stays in force above it; the bounds are strict, so a score exactly on one changes nothing.
+/// band stays in force above it; the bounds are strict, so a score exactly on one changes nothing. The first band
+/// gives back the generator's own opening gaps: a flight closes the gaps while it lasts, and without this they
+/// would stay closed until the next band.
 /// </summary>
 public static class DifficultyBand
 {
@@ -20,17 +22,28 @@ public static class DifficultyBand
         new[] { 18000f, float.PositiveInfinity, Keep, Keep, 60, 1.5f, 2.2f, 2.5f },
     };
 
-    /// <summary>Writes the band of <paramref name="score"/> into the generator; a score on a bound writes nothing.</summary>
-    public static void Apply(float score, PlatformGenerator g)
+    /// <summary>
+    /// Writes the band of <paramref name="score"/> into the generator; a score on a bound writes nothing. While
+    /// <paramref name="flying"/> the gaps are the flight's (closed, set by the hero) and the band leaves them be.
+    /// </summary>
+    public static void Apply(float score, PlatformGenerator g, bool flying = false)
     {
         foreach (var b in Bands)
         {
             if (!(b[0] < score && score < b[1])) continue;
+            if (b == Bands[0] && !flying)
+            {
+                g.distanceBetweenMin = g.OpeningGapMin;
+                g.distanceBetweenMax = g.OpeningGapMax;
+            }
             Set(ref g.randomCointhreshold, b[2]);
             Set(ref g.randomSpikethreshold, b[3]);
             Set(ref g.randomFirethreshold, b[4]);
-            Set(ref g.distanceBetweenMin, b[5]);
-            Set(ref g.distanceBetweenMax, b[6]);
+            if (!flying)
+            {
+                Set(ref g.distanceBetweenMin, b[5]);
+                Set(ref g.distanceBetweenMax, b[6]);
+            }
             Set(ref g.maxHeightChange, b[7]);
             return;
         }

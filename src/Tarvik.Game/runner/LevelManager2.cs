@@ -68,7 +68,8 @@ public sealed class LevelManager2 : HealthKeeper
             ShowScore();
         }
 
-        if (theplatform != null) DifficultyBand.Apply(scoreCount, theplatform);
+        // The hero closes the gaps while it flies, whichever of the two runs first in the frame.
+        if (theplatform != null) DifficultyBand.Apply(scoreCount, theplatform, hero is { state: PlayerControlsRun.Flying });
 
         if (hero != null) hurt = hero.shield;
 

@@ -44,6 +44,11 @@ public sealed class PlatformGenerator : Behaviour, ICourseEffects, IValidatesOnL
     public float randomEnemythreshold;
     public ObjectPooler? enemypool;
 
+    /// <summary>The gap range the scene opens the run with, which the first difficulty band keeps.</summary>
+    public float OpeningGapMin { get; private set; }
+
+    public float OpeningGapMax { get; private set; }
+
     /// <summary>The top of the coin patterns' height, a world height rather than an offset.</summary>
     public const float CoinCeiling = 23;
 
@@ -60,6 +65,8 @@ public sealed class PlatformGenerator : Behaviour, ICourseEffects, IValidatesOnL
         theLeveManager = FindObjectOfType<LevelManager2>();
         platformwidths = new float[theObjectPools.Length];
         for (int i = 0; i < theObjectPools.Length; i++) platformwidths[i] = WidthOf(theObjectPools[i].pooledObject);
+        OpeningGapMin = distanceBetweenMin;
+        OpeningGapMax = distanceBetweenMax;
         miniHeight = Transform.Position.Y;
         maxHeight = maxHeightpoint != null ? maxHeightpoint.Position.Y : miniHeight;
     }
@@ -83,7 +90,10 @@ public sealed class PlatformGenerator : Behaviour, ICourseEffects, IValidatesOnL
         platformSelector = random.Range(0, theObjectPools.Length);
         float w = platformwidths[platformSelector];
 
-        heightChange = p.Y + random.Range(-maxHeightChange, maxHeightChange);
+        float step = random.Range(-maxHeightChange, maxHeightChange);
+        // Platforms laid with no gap between them (in flight) keep one height: a step up with no gap before it
+        // would be a wall that an unsteered runner stands against for ever.
+        heightChange = distancebetween > 0 ? p.Y + step : p.Y;
         if (heightChange > maxHeight) heightChange = maxHeight;
         else if (heightChange < miniHeight) heightChange = miniHeight;
 

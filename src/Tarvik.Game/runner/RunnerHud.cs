@@ -23,10 +23,12 @@ public sealed class RunnerHud : Behaviour
     public float powerLength = 6;
 
     public PowerupManager? thePowerupManager;
+    public PlayerControlsRun? thePlayer;
 
     protected override void Start()
     {
         thePowerupManager = FindObjectOfType<PowerupManager>();
+        thePlayer = FindObjectOfType<PlayerControlsRun>();
         if (topText != null) topText.text = Runtime.Prefs.GetInt(SavedKeys.TopScore).ToString(CultureInfo.InvariantCulture);
     }
 
@@ -36,10 +38,13 @@ public sealed class RunnerHud : Behaviour
         bool on = m != null && m.powerActive;
         powerPanel?.SetActive(on);
         if (!on) return;
-        int kind = m!.doublePoints ? powerup.DoublePointsKind : m.safeMode ? powerup.ShieldKind : powerup.HealthKind;
-        // Double points and shield together read as the shield, as the hero's state does.
-        if (m.doublePoints && m.safeMode) kind = powerup.ShieldKind;
+        // The hero's state names the power it shows (a heal taken in flight flies on until its time is out);
+        // without one the power is the heal.
+        float state = thePlayer != null ? thePlayer.state : PlayerControlsRun.NoPower;
+        int kind = state == PlayerControlsRun.Flying ? powerup.DoublePointsKind
+            : state == PlayerControlsRun.Shielded ? powerup.ShieldKind
+            : powerup.HealthKind;
         for (int i = 0; i < powerLabels.Length; i++) powerLabels[i].SetActive(i == kind);
-        if (powerBar != null) powerBar.fillAmount = powerLength > 0 ? Math.Clamp(m.powerLengthCounter / powerLength, 0, 1) : 0;
+        if (powerBar != null) powerBar.fillAmount = powerLength > 0 ? Math.Clamp(m!.powerLengthCounter / powerLength, 0, 1) : 0;
     }
 }
