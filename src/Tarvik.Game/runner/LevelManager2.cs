@@ -62,7 +62,7 @@ public sealed class LevelManager2 : HealthKeeper
     protected override void Update()
     {
         var hero = thePlayer;
-        if (hero != null && hero.canMove && !hero.onAttack)
+        if (Scoring)
         {
             scoreCount += pointpersec * Time.DeltaTime;
             ShowScore();
@@ -92,16 +92,25 @@ public sealed class LevelManager2 : HealthKeeper
         }
     }
 
+    /// <summary>The score grows while the hero can move and is not attacking.</summary>
+    private bool Scoring => thePlayer is { canMove: true, onAttack: false };
+
     /// <summary>"Score:" and the score to the nearest whole number, halves to the even one.</summary>
     public static int Shown(float score) => (int)MathF.Round(score, MidpointRounding.ToEven);
 
+    // The score changes many times a second: it is written into the text's own storage, and only when the shown
+    // figure moves or another form (a coin's, a kill's) replaced it.
     private void ShowScore()
     {
         int shown = Shown(scoreCount);
-        if (scoreText == null || (shown == _shownScore && scoreText.text.StartsWith("Score:", StringComparison.Ordinal))) return;
+        if (scoreText == null || (shown == _shownScore && _scoreShownLast)) return;
         _shownScore = shown;
-        scoreText.text = "Score:" + shown.ToString(CultureInfo.InvariantCulture);
+        _scoreShownLast = true;
+        scoreText.SetNumber(ScorePrefix, shown);
     }
+
+    private const string ScorePrefix = "Score:";
+    private bool _scoreShownLast;
 
     protected override void HeroHurt()
     {
@@ -134,14 +143,18 @@ public sealed class LevelManager2 : HealthKeeper
     {
         scoreCount += coinsToAdd;
         coinsTaken++;
-        if (coinText != null) coinText.text = coinsTaken.ToString(CultureInfo.InvariantCulture);
-        if (scoreText != null) scoreText.text = "Score " + scoreCount.ToString(CultureInfo.InvariantCulture);
+        coinText?.SetNumber("", coinsTaken);
+        _scoreShownLast = false;
+        // A coin taken while the hero scores is shown in the "Score:" form by this frame's scoring step before
+        // anything is drawn, so the coin's own form is only written when it would be seen.
+        if (scoreText != null && !Scoring) scoreText.text = "Score " + scoreCount.ToString(CultureInfo.InvariantCulture);
         if (SavedKeys.SoundOn(Runtime.Prefs)) coinSound?.Play();
     }
 
     public override void AddScore(int scoreToAdd)
     {
         scoreCount += scoreToAdd;
+        _scoreShownLast = false;
         if (scoreText != null) scoreText.text = scoreCount.ToString(CultureInfo.InvariantCulture);
     }
 
