@@ -112,31 +112,7 @@ public sealed class LevelManager2 : HealthKeeper
     private const string ScorePrefix = "Score:";
     private bool _scoreShownLast;
 
-    protected override void HeroHurt()
-    {
-        thePlayer?.Knockback();
-        PlayHurtSound();
-    }
-
-    public void explodePlayer(int damageToTake)
-    {
-        if (invincible) return;
-        TakeDamage(damageToTake);
-        thePlayer?.bossKick();
-        PlayHurtSound();
-    }
-
-    public void HurtPlayer3(int damageToTake)
-    {
-        TakeDamage(damageToTake);
-        PlayHurtSound();
-        if (thePlayer != null) thePlayer.teer1 = false;
-    }
-
-    private void PlayHurtSound()
-    {
-        if (SavedKeys.SoundOn(Runtime.Prefs)) thePlayer?.hurtSound?.Play();
-    }
+    protected override IHurtHero? Hero => thePlayer;
 
     /// <summary>A coin adds its value to the score; the coin sound follows the sound switch.</summary>
     public override void AddCoin(int coinsToAdd)
