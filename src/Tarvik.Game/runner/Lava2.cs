@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Tarvik.Engine.Animation;
 using Tarvik.Engine.Scenes;
 
@@ -66,6 +67,9 @@ public sealed class Lava2 : StandardEnemy
         if (!active || !_started) return;
         health = 2;
         Hit = Hit2 = Stun = Attack = Shoot = Shoot2 = fire = false;
+        bladeOff();
+        if (myRigidbody != null) myRigidbody.Velocity = Vector2.Zero;
+        FaceLeft(true);
         ChooseMode();
     }
 

@@ -6,6 +6,7 @@ using Xunit;
 namespace Tarvik.Tests.Game.Runner;
 
 /// <summary>The runner's hero in the shipped runner scene: its power states, its coins, its fall and its sounds.</summary>
+[Collection(RunnerStage.Collection)]
 public class RunnerHeroTests
 {
     [Theory]
@@ -61,6 +62,17 @@ public class RunnerHeroTests
         var labels = s.Object("CoinLabelPool").GetComponent<ObjectPooler>()!.pooledObjects;
         var label = Assert.Single(labels, l => l.ActiveSelf);
         Assert.Equal(at.X, label.Transform.Position.X, 3);
+
+        // A coin placed in the scene by hand reports to the same manager through its own behaviour.
+        var placed = s.Scene.CreateObject("placed-coin");
+        placed.Layer = GameLayers.Pickup;
+        placed.Transform.Position = at;
+        placed.AddComponent(new Tarvik.Engine.Physics.CircleCollider { IsTrigger = true, Radius = 0.35f });
+        placed.AddComponent(new Coin2 { coinValue = 10 });
+        s.Tick(2);
+        Assert.False(placed.ActiveSelf);
+        Assert.Equal(before + 11, s.Manager.scoreCount, 3);
+        Assert.Equal(2, s.Manager.coinsTaken);
     }
 
     [Fact]
