@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Tarvik.Engine.Content;
 using Tarvik.Engine.Input;
+using Tarvik.Engine.Net;
 using Tarvik.Engine.Rendering;
 using Tarvik.Engine.Services;
 using Tarvik.Engine.Storage;
@@ -180,8 +181,10 @@ public static partial class Program
             : Task.FromResult<InputBindings?>(null);
         var audioOpening = Task.Run(() => new MonoGameAudio(log));
         var analytics = new JsonLinesAnalytics(paths, log);
+        var houseAds = new HouseAdNetwork();
         var setup = new HostSetup
         {
+            HouseAds = houseAds,
             Loading = loading,
             Log = log,
             Script = script,
@@ -193,8 +196,13 @@ public static partial class Program
             CreateRuntime = input =>
             {
                 var prefs = OpenedStore(opening.GetAwaiter().GetResult(), messages);
-                var runtime = GameBoot.CreateRuntime(loading.GetAwaiter().GetResult(), prefs, analytics, audioOpening.GetAwaiter().GetResult(),
-                    log, input, sceneName, options.Seed);
+                var content = loading.GetAwaiter().GetResult();
+                var runtime = GameBoot.CreateRuntime(content, prefs, analytics, audioOpening.GetAwaiter().GetResult(),
+                    log, input, sceneName, options.Seed,
+                    // A scripted run plays without a person at the screen: what it would open is only logged.
+                    links: script == null ? new SystemLinkOpener(log) : new RecordingLinkOpener(log),
+                    ads: houseAds, web: new HttpFetcher(OnlineServer.Limits(content.Settings)));
+                houseAds.Attach(runtime);
                 // The runtime has logged it and stays in the scene it was in; the player is told in the window.
                 runtime.SceneLoadFailed += (name, e) => messages.Show($"The scene '{name}' cannot be loaded", e.Message);
                 return runtime;

@@ -18,6 +18,9 @@ public sealed class GameContent
     public required ContentSceneSource Scenes { get; init; }
     public required AnimationLibrary Animations { get; init; }
     public required SoundLibrary Sounds { get; init; }
+
+    /// <summary>content/settings/game.yaml: the outside addresses and identifiers the game uses.</summary>
+    public SettingsFile Settings { get; init; } = SettingsFile.Empty;
 }
 
 /// <summary>Builds the game: loads content and creates the runtime in its first scene.</summary>
@@ -106,7 +109,21 @@ public static class GameBoot
             Scenes = scenes,
             Animations = animations,
             Sounds = sounds,
+            // The maker's server may be named from outside (a local server to try the feed against).
+            Settings = OnlineServer.WithEnvironment(LoadSettings(directory)),
         };
+    }
+
+    /// <summary>The name of the game's settings file in the content's settings folder.</summary>
+    public const string SettingsFileName = "game.yaml";
+
+    private static SettingsFile LoadSettings(string directory)
+    {
+        var file = Path.Combine(directory, "settings", SettingsFileName);
+        var settings = File.Exists(file) ? SettingsFile.Load(file) : SettingsFile.Empty;
+        // The download bounds are read now, so a broken one stops the start like any other content error.
+        OnlineServer.Limits(settings);
+        return settings;
     }
 
     /// <summary>
@@ -153,7 +170,8 @@ public static class GameBoot
 
     /// <summary>Creates the runtime over the given platform services and loads <paramref name="firstScene"/>.</summary>
     public static Runtime CreateRuntime(GameContent content, IPreferences prefs, IAnalytics analytics, IAudioOutput audio,
-        ILog log, IInputSource? input, string firstScene = FirstScene, int seed = 12345)
+        ILog log, IInputSource? input, string firstScene = FirstScene, int seed = 12345, ILinkOpener? links = null, IAdNetwork? ads = null,
+        Tarvik.Engine.Net.IWebFetcher? web = null)
     {
         var runtime = new Runtime(new RuntimeServices
         {
@@ -165,6 +183,10 @@ public static class GameBoot
             Input = input,
             Sounds = content.Sounds,
             Random = new SeededRandom(seed),
+            Links = links,
+            Ads = ads,
+            Settings = content.Settings,
+            Web = web,
         });
         runtime.LoadScene(firstScene);
         return runtime;

@@ -19,8 +19,10 @@ namespace Tarvik.Engine.UI;
 /// <para>Buttons under <see cref="PointerOnly"/> (the buttons shown over play) answer only the pointer while they are
 /// the only live ones: the focus keys and Confirm then do nothing, so a gamepad button that both jumps and confirms
 /// never presses them. Once any other button is live they take the focus like the rest.</para>
+/// <para>A screen with a way out names its button as <see cref="BackButton"/>: the Back control clicks it while it is
+/// live, and so does the pause control (Escape), which then no longer leaves the game from that screen.</para>
 /// </summary>
-public sealed class UIInput : Behaviour
+public sealed class UIInput : Behaviour, IPauseHandler
 {
     private readonly List<UIButton> _all = new();
     private readonly List<UIButton> _live = new();
@@ -35,12 +37,24 @@ public sealed class UIInput : Behaviour
     /// <summary>The object whose buttons take the focus only while a button outside it is live; null for none.</summary>
     public GameObject? PointerOnly { get; set; }
 
+    /// <summary>The button that Back and the pause control click while it is live; null for none. Set it only on
+    /// screens without a pause page, which would take the pause control too.</summary>
+    public UIButton? BackButton { get; set; }
+
+    /// <summary>While the focused button stays live, buttons coming live leave the focus where it is: for page
+    /// buttons that stay on screen while the pages change under them.</summary>
+    public bool KeepFocus { get; set; }
+
+    /// <summary>A screen with a back button takes the pause control, so Escape goes back instead of quitting.</summary>
+    public bool HandlesPause => BackButton != null;
+
     protected internal override void Update()
     {
         Gather();
         bool keys = KeysReachSomething();
         var c = Controls;
         var opened = FirstOpened();
+        if (KeepFocus && opened != null && _focused != null && _live.Contains(_focused)) opened = null;
         RememberLive();
         if (!keys) SetFocus(null);
         else if (opened != null)
@@ -81,6 +95,9 @@ public sealed class UIInput : Behaviour
             }
         }
         if (_focused != null) _focused.HasFocus = _showFocus;
+        if (BackButton != null && _live.Contains(BackButton)
+            && (c.GetButtonDown(VirtualButton.Back) || c.GetButtonDown(VirtualButton.Pause)))
+            BackButton.Click();
     }
 
     private static bool AnyFocusKeyDown(VirtualControls c) =>

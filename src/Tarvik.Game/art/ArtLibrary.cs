@@ -32,6 +32,7 @@ public static partial class ArtLibrary
         AddProps(builder);
         AddUi(builder);
         AddRunnerArt(builder);
+        AddFighters(builder);
         font?.AddTo(builder);
     }
 

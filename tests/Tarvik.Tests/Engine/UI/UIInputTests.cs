@@ -134,4 +134,80 @@ public class UIInputTests
         Assert.Equal("right", input.Focused?.GameObject.Name);
         Assert.True(input.Focused!.HasFocus);
     }
+
+    [Fact]
+    public void Back_and_the_pause_control_click_the_back_button_while_it_is_live_and_only_then_keep_escape_from_quitting()
+    {
+        Clicks clicks = null!;
+        UIInput input = null!;
+        UIButton back = null!;
+        var g = new GameHarness(s =>
+        {
+            clicks = s.CreateObject("ui").AddComponent<Clicks>();
+            input = s.CreateObject("UIInput").AddComponent<UIInput>();
+            Button(s, "other", s.CreateObject("page").Transform, clicks.GameObject, "Resume", new Vector2(10, 10));
+            back = Button(s, "back", s.CreateObject("corner").Transform, clicks.GameObject, "Pause", new Vector2(80, 10));
+        });
+        g.Tick();
+        Assert.False(PauseHandlers.AnyIn(g.Scene));
+
+        // Without a back button neither control clicks anything.
+        g.Input.Press(VirtualButton.Back);
+        g.Tick(2);
+        Assert.Equal(0, clicks.Paused);
+
+        input.BackButton = back;
+        Assert.True(PauseHandlers.AnyIn(g.Scene));
+        foreach (var key in new[] { VirtualButton.Back, VirtualButton.Pause })
+        {
+            g.Input.Press(key);
+            g.Tick(2);
+        }
+        Assert.Equal(2, clicks.Paused);
+        Assert.Equal(0, clicks.Resumed);
+
+        // A hidden back button is not clicked.
+        back.GameObject.SetActive(false);
+        g.Input.Press(VirtualButton.Back);
+        g.Tick(2);
+        Assert.Equal(2, clicks.Paused);
+    }
+
+    [Fact]
+    public void With_keep_focus_a_button_that_stays_live_keeps_the_focus_as_others_come_and_go()
+    {
+        foreach (bool keep in new[] { true, false })
+        {
+            Clicks clicks = null!;
+            UIInput input = null!;
+            GameObject page = null!;
+            UIButton arrow = null!;
+            var g = new GameHarness(s =>
+            {
+                clicks = s.CreateObject("ui").AddComponent<Clicks>();
+                input = s.CreateObject("UIInput").AddComponent<UIInput>();
+                input.KeepFocus = keep;
+                arrow = Button(s, "arrow", s.CreateObject("pager").Transform, clicks.GameObject, "Pause", new Vector2(200, 100));
+                page = s.CreateObject("page");
+                Button(s, "pageButton", page.Transform, clicks.GameObject, "Resume", new Vector2(10, 10));
+                page.SetActive(false);
+            });
+            g.Tick();
+            g.Input.Press(VirtualButton.FocusDown);
+            g.Tick(2);
+            Assert.Same(arrow, input.Focused);
+
+            page.SetActive(true);
+            g.Tick();
+            Assert.Equal(keep ? "arrow" : "pageButton", input.Focused?.GameObject.Name);
+
+            // The focused button going still hands the focus on.
+            page.SetActive(false);
+            g.Tick();
+            arrow.GameObject.SetActive(false);
+            page.SetActive(true);
+            g.Tick();
+            Assert.Equal("pageButton", input.Focused?.GameObject.Name);
+        }
+    }
 }
