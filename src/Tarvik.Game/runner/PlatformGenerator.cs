@@ -44,6 +44,13 @@ public sealed class PlatformGenerator : Behaviour, ICourseEffects, IValidatesOnL
     public float randomEnemythreshold;
     public ObjectPooler? enemypool;
 
+    /// <summary>The course's shooters, which spit the runner's shots at it from a platform ahead.</summary>
+    public float randomShooterthreshold;
+    public ObjectPooler? shooterpool;
+
+    /// <summary>How far above the platform's centre line a shooter stands (it is taller than a hazard).</summary>
+    public float shooterLift = 1.4f;
+
     /// <summary>The gap range the scene opens the run with, which the first difficulty band keeps.</summary>
     public float OpeningGapMin { get; private set; }
 
@@ -111,18 +118,19 @@ public sealed class PlatformGenerator : Behaviour, ICourseEffects, IValidatesOnL
             Place(poweruppool.GetPooledObject(), at, Transform.Rotation);
         }
         if (enemypool != null && random.Range(0f, 100f) < randomEnemythreshold) LayHazard(enemypool, w);
+        if (shooterpool != null && random.Range(0f, 100f) < randomShooterthreshold) LayHazard(shooterpool, w, shooterLift);
 
         Transform.Position = new Vector3(centre.X + w / 2, centre.Y, centre.Z);
     }
 
     // A hazard stands one unit above the platform's centre line and at least one unit inside each end.
-    private void LayHazard(ObjectPooler? pool, float w)
+    private void LayHazard(ObjectPooler? pool, float w, float lift = 1)
     {
         if (pool == null) return;
         var c = Transform.Position;
         float a = 1 - w / 2, b = w / 2 - 1;
         float dx = a <= b ? Runtime.Random.Range(a, b) : Runtime.Random.Range(b, a);
-        Place(pool.GetPooledObject(), new Vector3(c.X + dx, c.Y + 1, c.Z), Transform.Rotation);
+        Place(pool.GetPooledObject(), new Vector3(c.X + dx, c.Y + lift, c.Z), Transform.Rotation);
     }
 
     private static void Place(GameObject o, Vector3 at, float rotation)

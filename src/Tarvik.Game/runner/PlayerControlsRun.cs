@@ -61,6 +61,8 @@ public sealed class PlayerControlsRun : HeroControls<LevelManager2, ButtonContro
             end?.FlyBotton?.SetActive(false);
         }
         ShieldCirlce?.SetActive(state == Shielded);
+        // The course's platforms have no friction: a runner held still (dead, at the end of a run) would slide on.
+        if (!canMove && KnockbackCounter <= 0) SetVelocityX(body, 0);
     }
 
     /// <summary>Forward at the running speed unless attacking, hanging or against a wall; the stick steers up and down.</summary>

@@ -7,7 +7,8 @@ namespace Tarvik.Game;
 /// <summary>
 /// Plays the runner as a steady player would, for long headless runs (tests, benchmarks, recording a script):
 /// it jumps at the end of each platform and over the hazards on it, double-jumps when a jump falls short, and
-/// shoots the lava creatures ahead. It reads the running scene and allocates nothing once its lists have grown.
+/// shoots the lava creatures and shooters ahead. It reads the running scene and allocates nothing once its lists
+/// have grown.
 /// When <see cref="Steering"/> is off it leaves the controls alone, and the run ends at the next gap.
 /// </summary>
 public sealed class RunnerPilot : IInputSource
@@ -19,6 +20,7 @@ public sealed class RunnerPilot : IInputSource
     private readonly List<BoxCollider> _ground = new();
     private readonly List<RunnerObstacle> _hazards = new();
     private readonly List<Lava2> _creatures = new();
+    private readonly List<dragon> _shooters = new();
     private int _refresh;
     private bool _doubleUsed;
     private int _lastJump = -100;
@@ -53,6 +55,8 @@ public sealed class RunnerPilot : IInputSource
             scene.FindObjectsOfType(_hazards);
             _creatures.Clear();
             scene.FindObjectsOfType(_creatures);
+            _shooters.Clear();
+            scene.FindObjectsOfType(_shooters);
             _refresh = 10;
         }
 
@@ -121,6 +125,11 @@ public sealed class RunnerPilot : IInputSource
         for (int i = 0; i < _creatures.Count; i++)
         {
             var c = _creatures[i].Transform.Position;
+            if (c.X - x > near && c.X - x < far && MathF.Abs(c.Y - y) < 1.5f) return true;
+        }
+        for (int i = 0; i < _shooters.Count; i++)
+        {
+            var c = _shooters[i].Transform.Position;
             if (c.X - x > near && c.X - x < far && MathF.Abs(c.Y - y) < 1.5f) return true;
         }
         return false;

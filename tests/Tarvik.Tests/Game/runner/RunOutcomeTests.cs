@@ -96,7 +96,7 @@ public class RunOutcomeTests
         Assert.Equal(100f, s.Manager.healthCount);
         Assert.False(s.Hero.canMove);
         s.Seconds(s.Manager.waitToRespawn);
-        Assert.True(s.Hero.canMove && !s.Hero.die);
+        Assert.True(s.Hero.canMove && !s.Hero.die, $"canMove {s.Hero.canMove} die {s.Hero.die} hp {s.Manager.healthCount} active {s.Hero.GameObject.ActiveSelf} x {s.Hero.Transform.Position}");
         Assert.True(s.Hero.InvincibilityTimeLeft > 0, "the continued run starts with its invincibility window");
     }
 
