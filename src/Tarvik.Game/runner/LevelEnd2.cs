@@ -104,6 +104,8 @@ public sealed class LevelEnd2 : Behaviour
 
         TouchButton?.SetActive(false);
         hudbutton?.SetActive(false);
+        // A run that ended in flight leaves the flight's controls up, and the panel is no place for them.
+        FlyBotton?.SetActive(false);
         LevelCompletionimage?.SetActive(true);
         score?.SetActive(true);
         scoreprocess = true;

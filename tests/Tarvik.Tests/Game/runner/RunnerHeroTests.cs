@@ -97,6 +97,24 @@ public class RunnerHeroTests
     }
 
     [Fact]
+    public void A_flight_dived_into_the_kill_plane_ends_the_run_and_takes_the_flight_controls_off_the_panel()
+    {
+        var s = new RunnerStage();
+        s.Powers.Activatepower(true, false, false, 60);
+        s.Tick();
+        // Below the course, diving.
+        s.Hero.Transform.Position = new Vector3(s.Hero.Transform.Position.X, s.Generator.miniHeight - 4, 0);
+        s.Keys.Horizontal = 1;
+        int ticks = 0;
+        while (s.Hero.GameObject.ActiveSelf && ticks++ < 600) s.Tick();
+        Assert.False(s.Hero.GameObject.ActiveSelf);
+        Assert.True(s.Object("FlyButtons").ActiveSelf, "the flight's controls were up when the run ended");
+        s.Seconds(s.End.waitToMove + 0.1f);
+        Assert.True(s.Object("RunOverPanel").ActiveSelf);
+        Assert.False(s.Object("FlyButtons").ActiveSelf || s.Object("TouchButtons").ActiveSelf);
+    }
+
+    [Fact]
     public void With_the_sound_off_the_runners_own_jump_still_plays_but_the_coin_sound_does_not()
     {
         var prefs = new Tarvik.Engine.Storage.InMemoryPreferences();
