@@ -77,9 +77,11 @@ public sealed class PlayerControlsRun : HeroControls<LevelManager2, ButtonContro
         {
             SetVelocityX(body, 0);
         }
-        // Pushing right dives and left climbs: what steers the flight.
+        // Pushing right dives and left climbs: what steers the flight. Without gravity nothing would stop a climb
+        // or a dive once the stick is let go, so in flight a centred stick holds the height.
         if (raw > 0) SetVelocityY(body, -VerticalSteer);
         else if (raw < 0) SetVelocityY(body, VerticalSteer);
+        else if (state == Flying) SetVelocityY(body, 0);
     }
 
     protected override void WriteOwnParameters(Animator anim) => anim.SetFloat(AnimState, state);

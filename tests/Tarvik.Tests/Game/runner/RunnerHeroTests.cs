@@ -32,7 +32,7 @@ public class RunnerHeroTests
     [Theory]
     [InlineData(1f, -4f)]
     [InlineData(-1f, 4f)]
-    public void In_flight_the_stick_pushed_right_dives_and_left_climbs(float stick, float vy)
+    public void In_flight_the_stick_pushed_right_dives_left_climbs_and_centred_holds(float stick, float vy)
     {
         var s = new RunnerStage();
         s.Hero.state = PlayerControlsRun.Flying;
@@ -41,6 +41,9 @@ public class RunnerHeroTests
         s.Tick(2);
         Assert.Equal(vy, s.Body.Velocity.Y, 3);
         Assert.Equal(11f, s.Body.Velocity.X, 3);
+        s.Keys.Horizontal = 0;
+        s.Tick(2);
+        Assert.Equal(0f, s.Body.Velocity.Y, 3);
     }
 
     [Fact]
