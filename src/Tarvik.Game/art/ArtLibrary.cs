@@ -33,6 +33,7 @@ public static partial class ArtLibrary
         AddUi(builder);
         AddRunnerArt(builder);
         AddFighters(builder);
+        AddFrontEnd(builder);
         font?.AddTo(builder);
     }
 
