@@ -30,9 +30,9 @@ public static partial class ArtLibrary
         foreach (var rig in rigs) RigArt.AddRig(builder, rig);
         foreach (var theme in StageThemes.All) AddTheme(builder, PaletteOf(theme));
         AddProps(builder);
+        AddLavaProps(builder);
         AddUi(builder);
         AddFighters(builder);
-        AddLavaProps(builder);
         font?.AddTo(builder);
     }
 
