@@ -166,8 +166,8 @@ public static partial class Program
         }
 
         var messages = new MessagePanel();
-        // The saved game, the bindings and the sound device open beside the window, which takes longer than all
-        // three; the first scene waits for them, on the main thread, where the messages are shown.
+        // The saved game, the settings and bindings, and the sound device open beside the window, which takes longer
+        // than all three; the first scene waits for them, on the main thread, where the messages are shown.
         var opening = Task.Run(() =>
         {
             var opened = SqlitePreferenceStore.OpenForGame(paths.DataFile(SqlitePreferenceStore.FileName), log, out var problem);
@@ -175,9 +175,14 @@ public static partial class Program
             if (opened is SqlitePreferenceStore { KeptAsidePath: { } kept } store) log.Warn(DamagedNote(store.Path, kept));
             return (Prefs: opened, Problem: problem);
         });
-        var bindingsLoading = script == null
-            ? Task.Run(() => (InputBindings?)InputBindings.LoadOrDefault(paths.ConfigFile(InputBindings.FileName), log))
-            : Task.FromResult<InputBindings?>(null);
+        // A scripted run plays the same whatever the player's bindings are, so it reads only their settings.
+        var configLoading = Task.Run(() =>
+        {
+            var folder = paths.ConfigFolder;
+            return script == null
+                ? PlayerConfig.Load(folder, log)
+                : new PlayerConfig(PlayerSettings.LoadOrDefault(Path.Combine(folder, PlayerSettings.FileName), log), InputBindings.Default(), null, log);
+        });
         var audioOpening = Task.Run(() => new MonoGameAudio(log));
         var analytics = new JsonLinesAnalytics(paths, log);
         var setup = new HostSetup
@@ -185,7 +190,7 @@ public static partial class Program
             Loading = loading,
             Log = log,
             Script = script,
-            BindingsLoading = bindingsLoading,
+            ConfigLoading = configLoading,
             // A script that names its last tick ends the run there unless the command line says otherwise.
             Frames = options.Frames ?? (script?.EndTick is int end ? end + 1 : null),
             ScreenshotPath = options.ScreenshotPath,
@@ -194,7 +199,7 @@ public static partial class Program
             {
                 var prefs = OpenedStore(opening.GetAwaiter().GetResult(), messages);
                 var runtime = GameBoot.CreateRuntime(loading.GetAwaiter().GetResult(), prefs, analytics, audioOpening.GetAwaiter().GetResult(),
-                    log, input, sceneName, options.Seed);
+                    log, input, sceneName, options.Seed, configLoading.GetAwaiter().GetResult());
                 // The runtime has logged it and stays in the scene it was in; the player is told in the window.
                 runtime.SceneLoadFailed += (name, e) => messages.Show($"The scene '{name}' cannot be loaded", e.Message);
                 return runtime;

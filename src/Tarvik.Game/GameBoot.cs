@@ -151,9 +151,12 @@ public static class GameBoot
                 layer.sprite = StageThemes.BackgroundImage(scene.Theme, layer.sprite);
     }
 
-    /// <summary>Creates the runtime over the given platform services and loads <paramref name="firstScene"/>.</summary>
+    /// <summary>
+    /// Creates the runtime over the given platform services and loads <paramref name="firstScene"/>; without a
+    /// <paramref name="config"/> the player's settings and bindings are the defaults, kept in memory.
+    /// </summary>
     public static Runtime CreateRuntime(GameContent content, IPreferences prefs, IAnalytics analytics, IAudioOutput audio,
-        ILog log, IInputSource? input, string firstScene = FirstScene, int seed = 12345)
+        ILog log, IInputSource? input, string firstScene = FirstScene, int seed = 12345, PlayerConfig? config = null)
     {
         var runtime = new Runtime(new RuntimeServices
         {
@@ -165,6 +168,7 @@ public static class GameBoot
             Input = input,
             Sounds = content.Sounds,
             Random = new SeededRandom(seed),
+            Config = config,
         });
         runtime.LoadScene(firstScene);
         return runtime;

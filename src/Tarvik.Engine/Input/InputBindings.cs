@@ -64,6 +64,72 @@ public sealed class InputBindings
     /// <summary>The gamepad buttons bound to an entry, as a set.</summary>
     public Buttons ButtonsFor(string entry) => _buttons[IndexOf(entry)];
 
+    /// <summary>Counts the changes made since loading, so a page showing the bindings knows when to redraw.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Binds an entry to this one key alone; the keys it had are let go.</summary>
+    public void SetKey(string entry, Keys key)
+    {
+        if (key == Keys.None || (int)key > 255) throw new ArgumentOutOfRangeException(nameof(key), key, "not a bindable key");
+        _keys[IndexOf(entry)] = [key];
+        Version++;
+    }
+
+    /// <summary>Binds an entry to this one gamepad button alone.</summary>
+    public void SetButton(string entry, Buttons button)
+    {
+        if (button == Buttons.None || (button & (button - 1)) != 0)
+            throw new ArgumentOutOfRangeException(nameof(button), button, "one gamepad button");
+        _buttons[IndexOf(entry)] = button;
+        Version++;
+    }
+
+    /// <summary>Every entry back to the bindings of a fresh install (the stick settings stay).</summary>
+    public void ResetToDefaults()
+    {
+        for (int i = 0; i < _keys.Length; i++) DefaultEntry(i, out _keys[i], out _buttons[i]);
+        Version++;
+    }
+
+    /// <summary>
+    /// Whether an entry works the pages (Confirm, Back and the focus moves) rather than play. The two groups share
+    /// keys on purpose (the arrows move the hero and the focus), so a clash counts only within one group.
+    /// </summary>
+    public static bool IsPageControl(string entry) => IndexOf(entry) >= FirstButtonEntry + (int)VirtualButton.Confirm;
+
+    /// <summary>The first other entry of the same group that a key of <paramref name="entry"/> also works, or null.</summary>
+    public string? KeyClash(string entry)
+    {
+        int self = IndexOf(entry);
+        bool page = IsPageControl(entry);
+        for (int other = 0; other < _keys.Length; other++)
+        {
+            if (other == self || IsPageControl(EntryNames[other]) != page) continue;
+            foreach (var k in _keys[self])
+                if (Array.IndexOf(_keys[other], k) >= 0) return EntryNames[other];
+        }
+        return null;
+    }
+
+    /// <summary>The first other entry of the same group that a gamepad button of <paramref name="entry"/> also works, or null.</summary>
+    public string? ButtonClash(string entry)
+    {
+        int self = IndexOf(entry);
+        bool page = IsPageControl(entry);
+        for (int other = 0; other < _buttons.Length; other++)
+        {
+            if (other == self || IsPageControl(EntryNames[other]) != page) continue;
+            if ((_buttons[self] & _buttons[other]) != 0) return EntryNames[other];
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Writes the bindings to <paramref name="path"/> through a temporary file, so a reader never sees half of one.
+    /// A failure is a warning in the log and false: the game goes on with the bindings in memory.
+    /// </summary>
+    public bool Save(string path, ILog log) => ConfigFile.Write(path, ToJson(), "input bindings", log);
+
     /// <summary>The bindings a fresh install starts with.</summary>
     public static InputBindings Default()
     {
@@ -113,16 +179,7 @@ public sealed class InputBindings
         if (!File.Exists(path))
         {
             var defaults = Default();
-            try
-            {
-                var folder = Path.GetDirectoryName(path);
-                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-                File.WriteAllText(path, defaults.ToJson());
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Warn($"input bindings: could not write the defaults to {path}: {e.Message}");
-            }
+            ConfigFile.Write(path, defaults.ToJson(), "input bindings", log);
             return defaults;
         }
 
@@ -264,6 +321,7 @@ public sealed class InputBindings
     public void Fill(in KeySet heldKeys, in PadState pad, ref InputFrame frame)
     {
         Buttons padHeld = pad.Connected ? pad.Held : Buttons.None;
+        frame.PadButtons |= padHeld;
 
         for (int entry = FirstButtonEntry; entry < _keys.Length; entry++)
         {

@@ -18,6 +18,9 @@ public sealed class RuntimeServices
     public ILog Log { get; init; } = new MemoryLog();
     public IInputSource? Input { get; init; }
     public ISoundLibrary? Sounds { get; init; }
+
+    /// <summary>The player's settings and bindings; defaults in memory when not given.</summary>
+    public PlayerConfig? Config { get; init; }
 }
 
 /// <summary>
@@ -35,8 +38,11 @@ public sealed class Runtime
         Analytics = services.Analytics;
         Scenes = services.Scenes;
         Random = services.Random;
-        Audio = services.Audio;
         Log = services.Log;
+        Config = services.Config ?? PlayerConfig.InMemory(Log);
+        // Every sound passes the player's volumes, music and effects apart.
+        Audio = new VolumeMixer(services.Audio, Config.Settings);
+        Controls.Bindings = Config.Bindings;
         Input = services.Input;
         Sounds = services.Sounds;
     }
@@ -47,8 +53,12 @@ public sealed class Runtime
     public IAnalytics Analytics { get; }
     public ISceneSource Scenes { get; }
     public IRandomSource Random { get; }
+    /// <summary>The sound output, through the player's volumes.</summary>
     public IAudioOutput Audio { get; }
     public ILog Log { get; }
+
+    /// <summary>The player's settings and input bindings, kept in the config folder.</summary>
+    public PlayerConfig Config { get; }
     public ISoundLibrary? Sounds { get; }
 
     /// <summary>Where this tick's input comes from; tests may swap it between ticks.</summary>
@@ -59,6 +69,9 @@ public sealed class Runtime
 
     /// <summary>The name of the active scene ("" before the first load).</summary>
     public string ActiveSceneName => ActiveScene?.Name ?? "";
+
+    /// <summary>The scene that ran before the active one ("" for the first), for pages that go back where they came from.</summary>
+    public string PreviousSceneName { get; private set; } = "";
 
     /// <summary>Set once something asked the application to end (a quit button); the host closes the window.</summary>
     public bool QuitRequested { get; private set; }
@@ -114,6 +127,7 @@ public sealed class Runtime
         Scenes.Build(scene);
         scene.WarmPools();
         ActiveScene?.Unload();
+        PreviousSceneName = ActiveSceneName;
         ActiveScene = scene;
         Clock.SceneTime = 0;
         Controls.Reset();

@@ -35,8 +35,22 @@ public sealed class UIInput : Behaviour
     /// <summary>The object whose buttons take the focus only while a button outside it is live; null for none.</summary>
     public GameObject? PointerOnly { get; set; }
 
+    /// <summary>
+    /// While set, the controls reach no button (a page is waiting for a key to bind, and that key must not also
+    /// move the focus or press anything); the focus stays where it is, and buttons that come and go meanwhile
+    /// do not count as opened when it is cleared.
+    /// </summary>
+    public bool Suspended { get; set; }
+
     protected internal override void Update()
     {
+        if (Suspended)
+        {
+            Gather();
+            RememberLive();
+            Press(null);
+            return;
+        }
         Gather();
         bool keys = KeysReachSomething();
         var c = Controls;
