@@ -1,0 +1,80 @@
+using Tarvik.Tests.Engine.Services;
+using Xunit;
+using static Tarvik.Tests.Desktop.SandboxWall;
+
+namespace Tarvik.Tests.Desktop;
+
+/// <summary>The settings page in the real game's window, played with real X key events.</summary>
+public class SettingsWindowTests
+{
+    [Fact]
+    public void A_key_bound_on_the_settings_page_moves_the_hero_and_still_does_after_a_restart()
+    {
+        if (!GameProcess.CanOpenWindow) return;
+        // CI installs all three; elsewhere a machine without them skips the test rather than typing into a desktop.
+        if (!PrivateDisplay.Available && Environment.GetEnvironmentVariable("CI") != "true") return;
+        using var display = PrivateDisplay.Start();
+        using var home = new TempFolder();
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
+
+        using (var game = GameProcess.Start(home.Path, env, "--scene", "Sandbox"))
+        {
+            var start = Ready(display);
+            // G works nothing yet: the hero stays by the wall.
+            Hold(display, "g", TimeSpan.FromSeconds(1.5));
+            Assert.True(BrickPixels(WindowGrab.Take(display.Name)) > BrickPixels(start) / 2, "G moved the hero before it was bound");
+
+            // Pause, down to SETTINGS, then CONTROLS, then Right's key; G becomes Right; back out to play.
+            Keys(display, "Escape", "Down", "Down", "Down", "Down", "Down", "Return");
+            Keys(display, "Down", "Down", "Down", "Down", "Down", "Down", "Return");
+            Keys(display, "Down", "Return", "g");
+            Keys(display, "Escape", "Escape", "Escape");
+            Hold(display, "g", TimeSpan.FromSeconds(2));
+            WaitFor(display, g => BrickPixels(g) < BrickPixels(start) / 4, "the newly bound G did not run the hero");
+
+            game.Terminate();
+            var r = game.WaitForExit();
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}; stderr: {r.Stderr}");
+        }
+
+        var file = File.ReadAllText(Path.Combine(home.Path, "config", "bindings.json"));
+        Assert.Matches("\"Right\": \\{\\s*\"keys\": \\[\\s*\"G\"\\s*\\]", file);
+
+        // The next start reads the file: G runs the hero from the first moment.
+        using (var again = GameProcess.Start(home.Path, env, "--scene", "Sandbox"))
+        {
+            var start = Ready(display);
+            Hold(display, "g", TimeSpan.FromSeconds(2));
+            WaitFor(display, g => BrickPixels(g) < BrickPixels(start) / 4, "G did not run the hero after a restart");
+            again.Terminate();
+            Assert.Equal(0, again.WaitForExit().ExitCode);
+        }
+    }
+
+    // The window is mapped once the content has loaded; it gets the keyboard, and the level shows its wall.
+    private static PngImage Ready(PrivateDisplay display)
+    {
+        var window = display.Xdotool("search", "--sync", "--onlyvisible", "--name", "Tarvik").Trim().Split('\n')[^1];
+        display.Xdotool("mousemove", "640", "200");
+        display.Xdotool("windowfocus", "--sync", window);
+        return WaitFor(display, g => BrickPixels(g) > 15000, "the level never showed the wall by the start");
+    }
+
+    // One key at a time, with time between for the game to tick on a slow machine.
+    private static void Keys(PrivateDisplay display, params string[] keys)
+    {
+        foreach (var k in keys)
+        {
+            display.Xdotool("key", k);
+            Thread.Sleep(250);
+        }
+    }
+
+    private static void Hold(PrivateDisplay display, string key, TimeSpan time)
+    {
+        display.Xdotool("keydown", key);
+        Thread.Sleep(time);
+        display.Xdotool("keyup", key);
+        Thread.Sleep(200);
+    }
+}
