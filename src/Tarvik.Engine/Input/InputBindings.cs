@@ -174,27 +174,8 @@ public sealed class InputBindings
     /// A broken file (bad JSON, unknown names, wrong types) is never overwritten: the broken entries take their
     /// defaults and a warning names the file and the problem.
     /// </summary>
-    public static InputBindings LoadOrDefault(string path, ILog log)
-    {
-        if (!File.Exists(path))
-        {
-            var defaults = Default();
-            ConfigFile.Write(path, defaults.ToJson(), "input bindings", log);
-            return defaults;
-        }
-
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"input bindings {path}: could not be read ({e.Message}); using the defaults");
-            return Default();
-        }
-        return Parse(text, path, log);
-    }
+    public static InputBindings LoadOrDefault(string path, ILog log) =>
+        ConfigFile.Load(path, "input bindings", log, Default, b => b.ToJson(), text => Parse(text, path, log));
 
     /// <summary>Reads bindings from JSON text; <paramref name="fileName"/> names the source in warnings.</summary>
     public static InputBindings Parse(string json, string fileName, ILog log)

@@ -26,4 +26,30 @@ public static class ConfigFile
             return false;
         }
     }
+
+    /// <summary>
+    /// Reads a file of the player's. An absent one gives <paramref name="defaults"/>, which are written there for
+    /// the player to find and edit. One that cannot be read gives the defaults with a warning; otherwise its text
+    /// goes to <paramref name="parse"/>, which names what it finds broken. The file itself is never changed here.
+    /// </summary>
+    public static T Load<T>(string path, string what, ILog log, Func<T> defaults, Func<T, string> toJson, Func<string, T> parse)
+    {
+        if (!File.Exists(path))
+        {
+            var fresh = defaults();
+            Write(path, toJson(fresh), what, log);
+            return fresh;
+        }
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"{what} {path}: could not be read ({e.Message}); using the defaults");
+            return defaults();
+        }
+        return parse(text);
+    }
 }

@@ -101,26 +101,8 @@ public sealed class PlayerSettings
     /// Reads the settings file. An absent file gives the defaults and writes them there. A broken file is never
     /// overwritten on reading: each broken entry takes its default and a warning names the file, the entry and why.
     /// </summary>
-    public static PlayerSettings LoadOrDefault(string path, ILog log)
-    {
-        if (!File.Exists(path))
-        {
-            var defaults = new PlayerSettings();
-            ConfigFile.Write(path, defaults.ToJson(), "settings", log);
-            return defaults;
-        }
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"settings {path}: could not be read ({e.Message}); using the defaults");
-            return new PlayerSettings();
-        }
-        return Parse(text, path, log);
-    }
+    public static PlayerSettings LoadOrDefault(string path, ILog log) =>
+        ConfigFile.Load(path, "settings", log, () => new PlayerSettings(), s => s.ToJson(), text => Parse(text, path, log));
 
     /// <summary>Reads settings from JSON text; <paramref name="fileName"/> names the source in warnings.</summary>
     public static PlayerSettings Parse(string json, string fileName, ILog log)
@@ -157,8 +139,7 @@ public sealed class PlayerSettings
                         else Bad(log, fileName, prop.Name, "a whole number from 0 to 100", MaxVolume);
                         break;
                     case "fullscreen":
-                        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) s._fullscreen = v.GetBoolean();
-                        else Bad(log, fileName, prop.Name, "true or false", "false");
+                        ReadSwitch(v, ref s._fullscreen, log, fileName, prop.Name);
                         break;
                     case "windowScale":
                         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int scale) && scale >= MinWindowScale && scale <= MaxWindowScale)
@@ -166,8 +147,7 @@ public sealed class PlayerSettings
                         else Bad(log, fileName, prop.Name, $"a whole number from {MinWindowScale} to {MaxWindowScale}", DefaultWindowScale);
                         break;
                     case "screenShake":
-                        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) s._screenShake = v.GetBoolean();
-                        else Bad(log, fileName, prop.Name, "true or false", "true");
+                        ReadSwitch(v, ref s._screenShake, log, fileName, prop.Name);
                         break;
                     case "onScreenControls":
                         if (v.ValueKind == JsonValueKind.String && TryShown(v.GetString()!, out var shown)) s._onScreenControls = shown;
@@ -184,6 +164,13 @@ public sealed class PlayerSettings
 
     private static void Bad(ILog log, string fileName, string entry, string expected, object fallback) =>
         log.Warn($"settings {fileName}: \"{entry}\" must be {expected}; using {Convert.ToString(fallback, CultureInfo.InvariantCulture)}");
+
+    // A switch keeps its default (the value it holds) when the entry is not true or false.
+    private static void ReadSwitch(JsonElement v, ref bool value, ILog log, string fileName, string entry)
+    {
+        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) value = v.GetBoolean();
+        else Bad(log, fileName, entry, "true or false", value ? "true" : "false");
+    }
 
     private static bool TryVolume(JsonElement v, out int volume)
     {

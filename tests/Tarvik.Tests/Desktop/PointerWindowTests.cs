@@ -6,6 +6,7 @@ using static Tarvik.Tests.Desktop.SandboxWall;
 namespace Tarvik.Tests.Desktop;
 
 /// <summary>The on-screen controls in the real game's window, driven by real X pointer events.</summary>
+[Collection("Window")]
 public class PointerWindowTests
 {
     // The joystick's centre in window pixels: (58, 302) in the 640x360 picture, shown at x2 in a 1280x720 window.

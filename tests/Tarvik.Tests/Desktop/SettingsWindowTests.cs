@@ -5,6 +5,7 @@ using static Tarvik.Tests.Desktop.SandboxWall;
 namespace Tarvik.Tests.Desktop;
 
 /// <summary>The settings page in the real game's window, played with real X key events.</summary>
+[Collection("Window")]
 public class SettingsWindowTests
 {
     [Fact]
@@ -24,11 +25,16 @@ public class SettingsWindowTests
             Hold(display, "g", TimeSpan.FromSeconds(1.5));
             Assert.True(BrickPixels(WindowGrab.Take(display.Name)) > BrickPixels(start) / 2, "G moved the hero before it was bound");
 
-            // Pause, down to SETTINGS, then CONTROLS, then Right's key; G becomes Right; back out to play.
-            Keys(display, "Escape", "Down", "Down", "Down", "Down", "Down", "Return");
+            // Pause, down to SETTINGS, then CONTROLS, then Right's key; G becomes Right; back out to play. Each key
+            // waits for the picture to answer it, so that two presses never fall into one tick of a slow machine.
+            display.Xdotool("key", "Escape");
+            WaitFor(display, g => g.CountNear(255, 224, 138, tolerance: 12, x0: 500, y0: 100, x1: 780, y1: 170) > 500, "Escape did not open the pause page");
+            Keys(display, "Down", "Down", "Down", "Down", "Down", "Return");
             Keys(display, "Down", "Down", "Down", "Down", "Down", "Down", "Return");
             Keys(display, "Down", "Return", "g");
             Keys(display, "Escape", "Escape", "Escape");
+            // Play again, with no page over the wall: only then does a wall that goes away mean the hero ran.
+            WaitFor(display, g => BrickPixels(g) > BrickPixels(start) / 2, "the pages did not close");
             Hold(display, "g", TimeSpan.FromSeconds(2));
             WaitFor(display, g => BrickPixels(g) < BrickPixels(start) / 4, "the newly bound G did not run the hero");
 
@@ -60,13 +66,14 @@ public class SettingsWindowTests
         return WaitFor(display, g => BrickPixels(g) > 15000, "the level never showed the wall by the start");
     }
 
-    // One key at a time, with time between for the game to tick on a slow machine.
+    // One key at a time, each answered by a change of the picture (a focus frame moving, a page opening) before the next.
     private static void Keys(PrivateDisplay display, params string[] keys)
     {
         foreach (var k in keys)
         {
+            var before = WindowGrab.Take(display.Name);
             display.Xdotool("key", k);
-            Thread.Sleep(250);
+            WaitFor(display, g => !g.Pixels.AsSpan().SequenceEqual(before.Pixels), $"the picture did not answer the key {k}");
         }
     }
 
