@@ -63,7 +63,16 @@ public class SettingsWindowTests
         var window = display.Xdotool("search", "--sync", "--onlyvisible", "--name", "Tarvik").Trim().Split('\n')[^1];
         display.Xdotool("mousemove", "640", "200");
         display.Xdotool("windowfocus", "--sync", window);
-        return WaitFor(display, g => BrickPixels(g) > 15000, "the level never showed the wall by the start");
+        var shown = WaitFor(display, g => BrickPixels(g) > 15000, "the level never showed the wall by the start");
+        // The camera settles on the hero as a level starts; the picture to compare with is the settled one.
+        for (int i = 0; i < 50; i++)
+        {
+            Thread.Sleep(300);
+            var now = WindowGrab.Take(display.Name);
+            if (Math.Abs(BrickPixels(now) - BrickPixels(shown)) * 50 <= BrickPixels(shown)) return now;
+            shown = now;
+        }
+        return shown;
     }
 
     // One key at a time, each answered by a change of the picture (a focus frame moving, a page opening) before the next.

@@ -55,6 +55,12 @@ public sealed class SettingsPage : Behaviour, IPauseHandler
     /// <summary>Played when the effects volume changes, so the player hears the new loudness.</summary>
     public Engine.Audio.SoundSource? effectSample;
 
+    /// <summary>
+    /// A tune the page plays while it shows, so the music volume can be heard; the page over a level has the
+    /// level's music instead and leaves this empty. It follows the sound switch.
+    /// </summary>
+    public Engine.Audio.SoundSource? musicSample;
+
     /// <summary>Shown again when the page goes back inside a level (the pause page); null in the scene of its own.</summary>
     public GameObject? returnTo;
 
@@ -104,6 +110,7 @@ public sealed class SettingsPage : Behaviour, IPauseHandler
             }
             _buttons.Clear();
         }
+        if (Runtime.Prefs.GetInt(SavedKeys.Music) == 0) musicSample?.Play();
         ShowGeneral();
     }
 
@@ -317,7 +324,9 @@ public sealed class SettingsPage : Behaviour, IPauseHandler
         }
         string status;
         if (_listenEntry != null)
-            status = (_listenPad ? "PRESS A GAMEPAD BUTTON FOR " : "PRESS A KEY FOR ") + Upper(_listenEntry) + "   ESC: CANCEL";
+            status = _listenPad
+                ? "PRESS A GAMEPAD BUTTON FOR " + Upper(_listenEntry) + "   ESC OR WAIT: CANCEL"
+                : "PRESS A KEY FOR " + Upper(_listenEntry) + "   ESC: CANCEL";
         else status = clashNote ?? "PICK A BINDING, THEN PRESS THE NEW KEY OR BUTTON";
         SetText(statusText, status);
         if (statusText != null) statusText.color = _listenEntry == null && clashNote != null ? s_clash : new Color(176, 168, 200);

@@ -38,8 +38,19 @@ public class SettingsPageTests
         Assert.False(root.GetProperty("screenShake").GetBoolean());
         Assert.Equal("always", root.GetProperty("onScreenControls").GetString());
         Assert.Equal(0, stage.Prefs.Count);
-        // A change of the effects volume plays a sample at the new loudness, as the sound switch allows.
-        Assert.Contains("coin", stage.Audio.Played);
+        // The page plays a tune for the music volume, and a change of the effects volume plays a sample at the new
+        // loudness, as the sound switch allows.
+        Assert.Equal(["village", "coin", "coin"], stage.Audio.Played);
+    }
+
+    [Fact]
+    public void With_the_sound_switch_off_the_page_plays_nothing_whatever_the_volumes()
+    {
+        using var stage = new SettingsStage(saved: p => p.SetInt("music", 1));
+        stage.Click("EffectsDown");
+        stage.Click("MusicUp");
+        Assert.Empty(stage.Audio.Played);
+        Assert.Equal(1, stage.Prefs.GetInt("music"));
     }
 
     [Fact]

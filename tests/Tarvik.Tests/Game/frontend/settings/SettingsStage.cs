@@ -29,8 +29,9 @@ public sealed class SettingsStage : IDisposable
     private readonly Devices _devices = new();
     private readonly TempFolder _folder = new();
 
-    public SettingsStage(string scene = "Settings")
+    public SettingsStage(string scene = "Settings", Action<InMemoryPreferences>? saved = null)
     {
+        saved?.Invoke(Prefs);
         Config = new PlayerConfig(new PlayerSettings(), InputBindings.Default(), _folder.Path, Log);
         Runtime = GameBoot.CreateRuntime(s_content.Value, Prefs, new RecordingAnalytics(), Audio, Log,
             new LatchedDevices(_devices, Config.Bindings), scene, config: Config);
