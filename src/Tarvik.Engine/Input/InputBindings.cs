@@ -126,9 +126,10 @@ public sealed class InputBindings
 
     /// <summary>
     /// Writes the bindings to <paramref name="path"/> through a temporary file, so a reader never sees half of one.
-    /// A failure is a warning in the log and false: the game goes on with the bindings in memory.
+    /// A failure is false, and a warning in the log when <paramref name="warn"/>: the game goes on with the bindings
+    /// in memory.
     /// </summary>
-    public bool Save(string path, ILog log) => ConfigFile.Write(path, ToJson(), "input bindings", log);
+    public bool Save(string path, ILog log, bool warn = true) => ConfigFile.Write(path, ToJson(), "input bindings", log, warn);
 
     /// <summary>The bindings a fresh install starts with.</summary>
     public static InputBindings Default()

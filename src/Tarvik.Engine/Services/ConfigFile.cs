@@ -5,9 +5,10 @@ public static class ConfigFile
 {
     /// <summary>
     /// Writes <paramref name="text"/> to <paramref name="path"/> through a temporary file beside it. A failure is one
-    /// warning, naming <paramref name="what"/> and the path, and false: the caller keeps its values in memory.
+    /// warning (unless <paramref name="warn"/> is false, for a failure said before), naming <paramref name="what"/> and
+    /// the path, and false: the caller keeps its values in memory.
     /// </summary>
-    public static bool Write(string path, string text, string what, ILog log)
+    public static bool Write(string path, string text, string what, ILog log, bool warn = true)
     {
         var temp = path + ".tmp";
         try
@@ -20,7 +21,7 @@ public static class ConfigFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warn($"{what}: could not write {path}: {e.Message}");
+            if (warn) log.Warn($"{what}: could not write {path}: {e.Message}");
             try { File.Delete(temp); }
             catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             return false;

@@ -5,12 +5,15 @@ namespace Tarvik.Engine.Services;
 /// <summary>
 /// The player's settings and input bindings together, with the config folder they are kept in. A change is
 /// written at once, each file on its own, so a broken bindings file is left alone when only a volume changes.
-/// Without a folder (tests, scripted runs) nothing is written.
+/// Without a folder (tests, scripted runs) nothing is written. A write that fails is said once in the log until a
+/// write of that file works again; the values hold in memory meanwhile.
 /// </summary>
 public sealed class PlayerConfig
 {
     private readonly string? _folder;
     private readonly ILog _log;
+    private bool _settingsFailing;
+    private bool _bindingsFailing;
 
     public PlayerConfig(PlayerSettings settings, InputBindings bindings, string? folder, ILog log)
     {
@@ -40,12 +43,12 @@ public sealed class PlayerConfig
     /// <summary>Writes the settings file (nothing without a folder).</summary>
     public void SaveSettings()
     {
-        if (SettingsPath is { } path) Settings.Save(path, _log);
+        if (SettingsPath is { } path) _settingsFailing = !Settings.Save(path, _log, warn: !_settingsFailing);
     }
 
     /// <summary>Writes the bindings file (nothing without a folder).</summary>
     public void SaveBindings()
     {
-        if (BindingsPath is { } path) Bindings.Save(path, _log);
+        if (BindingsPath is { } path) _bindingsFailing = !Bindings.Save(path, _log, warn: !_bindingsFailing);
     }
 }

@@ -215,6 +215,6 @@ public sealed class PlayerSettings
         return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
     }
 
-    /// <summary>Writes the settings through a temporary file; a failure is a warning and false.</summary>
-    public bool Save(string path, ILog log) => ConfigFile.Write(path, ToJson(), "settings", log);
+    /// <summary>Writes the settings through a temporary file; a failure is false, and a warning when <paramref name="warn"/>.</summary>
+    public bool Save(string path, ILog log, bool warn = true) => ConfigFile.Write(path, ToJson(), "settings", log, warn);
 }

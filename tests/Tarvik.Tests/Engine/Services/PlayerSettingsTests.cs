@@ -94,4 +94,26 @@ public sealed class PlayerSettingsTests
         s.ScreenShake = false;
         Assert.Equal(0f, s.ShakeScale);
     }
+
+    [Fact]
+    public void A_config_folder_that_cannot_be_written_is_said_once_and_the_values_hold_in_memory()
+    {
+        using var dir = new TempFolder();
+        // A file where the folder should be: nothing can be written under it.
+        var folder = dir.File("config");
+        File.WriteAllText(folder, "in the way");
+        var log = new MemoryLog();
+        var config = new PlayerConfig(new PlayerSettings(), InputBindings.Default(), folder, log);
+        config.Settings.MusicVolume = 10;
+        config.SaveSettings();
+        config.Settings.MusicVolume = 20;
+        config.SaveSettings();
+        config.Bindings.SetKey("Jump", Microsoft.Xna.Framework.Input.Keys.H);
+        config.SaveBindings();
+
+        Assert.Equal(2, log.Recent.Count);
+        Assert.Contains("settings: could not write", log.Recent[0], StringComparison.Ordinal);
+        Assert.Contains("input bindings: could not write", log.Recent[1], StringComparison.Ordinal);
+        Assert.Equal(20, config.Settings.MusicVolume);
+    }
 }
