@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Tarvik.Tests.Engine.Services;
 using Xunit;
 using static Tarvik.Tests.Desktop.SandboxWall;
@@ -55,6 +56,36 @@ public class SettingsWindowTests
             again.Terminate();
             Assert.Equal(0, again.WaitForExit().ExitCode);
         }
+    }
+
+    [Fact]
+    public void The_window_opens_at_the_scale_the_settings_file_gives_and_a_broken_entry_is_said_and_skipped()
+    {
+        if (!GameProcess.CanOpenWindow) return;
+        if (!PrivateDisplay.Available && Environment.GetEnvironmentVariable("CI") != "true") return;
+        using var display = PrivateDisplay.Start();
+        using var home = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(home.Path, "config"));
+        File.WriteAllText(Path.Combine(home.Path, "config", "settings.json"), "{ \"windowScale\": 1, \"screenShake\": \"no\" }");
+
+        using var game = GameProcess.Start(home.Path, new Dictionary<string, string?> { ["DISPLAY"] = display.Name }, "--scene", "Settings");
+        var window = display.Xdotool("search", "--sync", "--onlyvisible", "--name", "Tarvik").Trim().Split('\n')[^1];
+        var clock = Stopwatch.StartNew();
+        string geometry;
+        do
+        {
+            Thread.Sleep(200);
+            geometry = display.Xdotool("getwindowgeometry", window);
+        }
+        while (!geometry.Contains("640x360", StringComparison.Ordinal) && clock.Elapsed < TimeSpan.FromSeconds(30));
+        game.Terminate();
+        var r = game.WaitForExit();
+
+        Assert.Contains("640x360", geometry, StringComparison.Ordinal);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("\"screenShake\" must be true or false; using true", r.Stderr, StringComparison.Ordinal);
+        // Reading a broken file never rewrites it: the player's own text is still there to mend.
+        Assert.Contains("\"no\"", File.ReadAllText(Path.Combine(home.Path, "config", "settings.json")), StringComparison.Ordinal);
     }
 
     // The window is mapped once the content has loaded; it gets the keyboard, and the level shows its wall.
