@@ -182,68 +182,51 @@ public sealed class InputBindings
     public static InputBindings Parse(string json, string fileName, ILog log)
     {
         var result = Default();
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            log.Warn($"input bindings {fileName}: not valid JSON ({e.Message}); using the defaults");
-            return result;
-        }
+        using var doc = ConfigFile.ParseObject(json, "input bindings", fileName, log);
+        if (doc == null) return result;
 
-        using (doc)
+        var root = doc.RootElement;
+        float deadZone = DefaultDeadZone;
+        bool leftStick = true;
+        var seen = new string?[EntryNames.Count];
+        foreach (var prop in root.EnumerateObject())
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            switch (prop.Name)
             {
-                log.Warn($"input bindings {fileName}: expected an object at the top; using the defaults");
-                return result;
-            }
-
-            float deadZone = DefaultDeadZone;
-            bool leftStick = true;
-            var seen = new string?[EntryNames.Count];
-            foreach (var prop in root.EnumerateObject())
-            {
-                switch (prop.Name)
-                {
-                    case "stickDeadZone":
-                        if (prop.Value.ValueKind == JsonValueKind.Number && prop.Value.TryGetSingle(out var dz) && dz >= 0 && dz < 1)
-                            deadZone = dz;
-                        else
-                            log.Warn($"input bindings {fileName}: \"stickDeadZone\" must be a number from 0 to below 1; using {DefaultDeadZone.ToString(CultureInfo.InvariantCulture)}");
-                        continue;
-                    case "leftStick":
-                        if (prop.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
-                            leftStick = prop.Value.GetBoolean();
-                        else
-                            log.Warn($"input bindings {fileName}: \"leftStick\" must be true or false; using true");
-                        continue;
-                }
-
-                int entry = IndexOfOrMinus(prop.Name);
-                if (entry < 0)
-                {
-                    log.Warn($"input bindings {fileName}: unknown entry \"{prop.Name}\"; ignored (the controls are {ControlNames.List}, and \"stickDeadZone\" and \"leftStick\")");
+                case "stickDeadZone":
+                    if (prop.Value.ValueKind == JsonValueKind.Number && prop.Value.TryGetSingle(out var dz) && dz >= 0 && dz < 1)
+                        deadZone = dz;
+                    else
+                        log.Warn($"input bindings {fileName}: \"stickDeadZone\" must be a number from 0 to below 1; using {DefaultDeadZone.ToString(CultureInfo.InvariantCulture)}");
                     continue;
-                }
-                if (seen[entry] != null)
-                    log.Warn($"input bindings {fileName}: \"{prop.Name}\" binds the same control as \"{seen[entry]}\" above; the later one is used");
-                seen[entry] = prop.Name;
-                if (TryReadEntry(prop.Value, out var keys, out var buttons, out var problem))
-                {
-                    result._keys[entry] = keys;
-                    result._buttons[entry] = buttons;
-                }
-                else
-                {
-                    log.Warn($"input bindings {fileName}: entry \"{prop.Name}\": {problem}; using its defaults");
-                }
+                case "leftStick":
+                    if (prop.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                        leftStick = prop.Value.GetBoolean();
+                    else
+                        log.Warn($"input bindings {fileName}: \"leftStick\" must be true or false; using true");
+                    continue;
             }
-            return new InputBindings(result._keys, result._buttons, deadZone, leftStick);
+
+            int entry = IndexOfOrMinus(prop.Name);
+            if (entry < 0)
+            {
+                log.Warn($"input bindings {fileName}: unknown entry \"{prop.Name}\"; ignored (the controls are {ControlNames.List}, and \"stickDeadZone\" and \"leftStick\")");
+                continue;
+            }
+            if (seen[entry] != null)
+                log.Warn($"input bindings {fileName}: \"{prop.Name}\" binds the same control as \"{seen[entry]}\" above; the later one is used");
+            seen[entry] = prop.Name;
+            if (TryReadEntry(prop.Value, out var keys, out var buttons, out var problem))
+            {
+                result._keys[entry] = keys;
+                result._buttons[entry] = buttons;
+            }
+            else
+            {
+                log.Warn($"input bindings {fileName}: entry \"{prop.Name}\": {problem}; using its defaults");
+            }
         }
+        return new InputBindings(result._keys, result._buttons, deadZone, leftStick);
     }
 
     private static bool TryReadEntry(JsonElement value, out Keys[] keys, out Buttons buttons, out string problem)

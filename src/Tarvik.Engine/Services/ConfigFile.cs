@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Tarvik.Engine.Services;
 
 /// <summary>Writes the player's small files (settings, bindings) so that a crash mid-write never leaves half of one.</summary>
@@ -52,5 +54,28 @@ public static class ConfigFile
             return defaults();
         }
         return parse(text);
+    }
+
+    /// <summary>
+    /// Parses a file's text as a JSON object (comments and trailing commas allowed). Text that is not JSON, or not an
+    /// object, is one warning naming <paramref name="what"/> and <paramref name="fileName"/>, and null: every entry
+    /// then takes its default. The caller disposes the document.
+    /// </summary>
+    public static JsonDocument? ParseObject(string json, string what, string fileName, ILog log)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            log.Warn($"{what} {fileName}: not valid JSON ({e.Message}); using the defaults");
+            return null;
+        }
+        if (doc.RootElement.ValueKind == JsonValueKind.Object) return doc;
+        log.Warn($"{what} {fileName}: expected an object at the top; using the defaults");
+        doc.Dispose();
+        return null;
     }
 }

@@ -108,55 +108,39 @@ public sealed class PlayerSettings
     public static PlayerSettings Parse(string json, string fileName, ILog log)
     {
         var s = new PlayerSettings();
-        JsonDocument doc;
-        try
+        using var doc = ConfigFile.ParseObject(json, "settings", fileName, log);
+        if (doc == null) return s;
+        foreach (var prop in doc.RootElement.EnumerateObject())
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            log.Warn($"settings {fileName}: not valid JSON ({e.Message}); using the defaults");
-            return s;
-        }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            var v = prop.Value;
+            switch (prop.Name)
             {
-                log.Warn($"settings {fileName}: expected an object at the top; using the defaults");
-                return s;
-            }
-            foreach (var prop in doc.RootElement.EnumerateObject())
-            {
-                var v = prop.Value;
-                switch (prop.Name)
-                {
-                    case "musicVolume":
-                        if (TryVolume(v, out int music)) s._musicVolume = music;
-                        else Bad(log, fileName, prop.Name, "a whole number from 0 to 100", MaxVolume);
-                        break;
-                    case "effectsVolume":
-                        if (TryVolume(v, out int effects)) s._effectsVolume = effects;
-                        else Bad(log, fileName, prop.Name, "a whole number from 0 to 100", MaxVolume);
-                        break;
-                    case "fullscreen":
-                        ReadSwitch(v, ref s._fullscreen, log, fileName, prop.Name);
-                        break;
-                    case "windowScale":
-                        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int scale) && scale >= MinWindowScale && scale <= MaxWindowScale)
-                            s._windowScale = scale;
-                        else Bad(log, fileName, prop.Name, $"a whole number from {MinWindowScale} to {MaxWindowScale}", DefaultWindowScale);
-                        break;
-                    case "screenShake":
-                        ReadSwitch(v, ref s._screenShake, log, fileName, prop.Name);
-                        break;
-                    case "onScreenControls":
-                        if (v.ValueKind == JsonValueKind.String && TryShown(v.GetString()!, out var shown)) s._onScreenControls = shown;
-                        else Bad(log, fileName, prop.Name, "\"auto\", \"always\" or \"never\"", "\"auto\"");
-                        break;
-                    default:
-                        log.Warn($"settings {fileName}: unknown entry \"{prop.Name}\"; ignored (the entries are musicVolume, effectsVolume, fullscreen, windowScale, screenShake and onScreenControls)");
-                        break;
-                }
+                case "musicVolume":
+                    if (TryVolume(v, out int music)) s._musicVolume = music;
+                    else Bad(log, fileName, prop.Name, "a whole number from 0 to 100", MaxVolume);
+                    break;
+                case "effectsVolume":
+                    if (TryVolume(v, out int effects)) s._effectsVolume = effects;
+                    else Bad(log, fileName, prop.Name, "a whole number from 0 to 100", MaxVolume);
+                    break;
+                case "fullscreen":
+                    ReadSwitch(v, ref s._fullscreen, log, fileName, prop.Name);
+                    break;
+                case "windowScale":
+                    if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int scale) && scale >= MinWindowScale && scale <= MaxWindowScale)
+                        s._windowScale = scale;
+                    else Bad(log, fileName, prop.Name, $"a whole number from {MinWindowScale} to {MaxWindowScale}", DefaultWindowScale);
+                    break;
+                case "screenShake":
+                    ReadSwitch(v, ref s._screenShake, log, fileName, prop.Name);
+                    break;
+                case "onScreenControls":
+                    if (v.ValueKind == JsonValueKind.String && TryShown(v.GetString()!, out var shown)) s._onScreenControls = shown;
+                    else Bad(log, fileName, prop.Name, "\"auto\", \"always\" or \"never\"", "\"auto\"");
+                    break;
+                default:
+                    log.Warn($"settings {fileName}: unknown entry \"{prop.Name}\"; ignored (the entries are musicVolume, effectsVolume, fullscreen, windowScale, screenShake and onScreenControls)");
+                    break;
             }
         }
         return s;

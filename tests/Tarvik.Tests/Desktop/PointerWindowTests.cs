@@ -15,9 +15,7 @@ public class PointerWindowTests
     [Fact]
     public void Dragging_the_joystick_with_the_mouse_runs_the_hero()
     {
-        if (!GameProcess.CanOpenWindow) return;
-        // CI installs all three; elsewhere a machine without them skips the test rather than moving a desktop's mouse.
-        if (!PrivateDisplay.Available && Environment.GetEnvironmentVariable("CI") != "true") return;
+        if (!PrivateDisplay.CanPlay) return;
         using var display = PrivateDisplay.Start();
         using var home = new TempFolder();
         var shot = home.File("shot.png");

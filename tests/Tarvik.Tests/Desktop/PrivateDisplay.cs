@@ -23,6 +23,13 @@ internal sealed class PrivateDisplay : IDisposable
     /// <summary>Whether Xvfb, xdotool and xwd are installed.</summary>
     public static bool Available => OnPath("Xvfb") && OnPath("xdotool") && OnPath("xwd");
 
+    /// <summary>
+    /// Whether a test that plays a window on a display of its own can run: a window can open, and the tools are
+    /// there. CI installs all three; elsewhere a machine without them skips the test rather than move a desktop's
+    /// mouse or type into it.
+    /// </summary>
+    public static bool CanPlay => GameProcess.CanOpenWindow && (Available || Environment.GetEnvironmentVariable("CI") == "true");
+
     public static PrivateDisplay Start()
     {
         // The server picks a free display number and writes it to the descriptor named by -displayfd: its stdout.

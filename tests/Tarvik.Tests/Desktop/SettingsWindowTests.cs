@@ -12,9 +12,7 @@ public class SettingsWindowTests
     [Fact]
     public void A_key_bound_on_the_settings_page_moves_the_hero_and_still_does_after_a_restart()
     {
-        if (!GameProcess.CanOpenWindow) return;
-        // CI installs all three; elsewhere a machine without them skips the test rather than typing into a desktop.
-        if (!PrivateDisplay.Available && Environment.GetEnvironmentVariable("CI") != "true") return;
+        if (!PrivateDisplay.CanPlay) return;
         using var display = PrivateDisplay.Start();
         using var home = new TempFolder();
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
@@ -61,8 +59,7 @@ public class SettingsWindowTests
     [Fact]
     public void The_window_opens_at_the_scale_the_settings_file_gives_and_a_broken_entry_is_said_and_skipped()
     {
-        if (!GameProcess.CanOpenWindow) return;
-        if (!PrivateDisplay.Available && Environment.GetEnvironmentVariable("CI") != "true") return;
+        if (!PrivateDisplay.CanPlay) return;
         using var display = PrivateDisplay.Start();
         using var home = new TempFolder();
         Directory.CreateDirectory(Path.Combine(home.Path, "config"));
