@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Tarvik.Tests.Engine.Services;
 using Xunit;
 using static Tarvik.Tests.Desktop.SandboxWall;
@@ -24,18 +25,27 @@ public class SettingsWindowTests
             Hold(display, "g", TimeSpan.FromSeconds(1.5));
             Assert.True(BrickPixels(WindowGrab.Take(display.Name)) > BrickPixels(start) / 2, "G moved the hero before it was bound");
 
-            // Pause, down to SETTINGS, then CONTROLS, then Right's key; G becomes Right; back out to play. Each key
-            // waits for the picture to answer it, so that two presses never fall into one tick of a slow machine.
+            // Pause; SETTINGS, CONTROLS and Right's key with the mouse; G becomes Right; DONE, BACK and RESUME. Each
+            // step waits for the page to say in the log that it took the one before, however slow the machine.
             display.Xdotool("key", "Escape");
             WaitFor(display, g => g.CountNear(255, 224, 138, tolerance: 12, x0: 500, y0: 100, x1: 780, y1: 170) > 500, "Escape did not open the pause page");
-            Keys(display, "Down", "Down", "Down", "Down", "Down", "Return");
-            Keys(display, "Down", "Down", "Down", "Down", "Down", "Down", "Return");
-            Keys(display, "Down", "Return", "g");
-            Keys(display, "Escape", "Escape", "Escape");
+            var log = new LogWatch(Path.Combine(home.Path, "data", "tarvik.log"));
+            Click(display, 640, 524);
+            log.WaitFor("settings page: general view");
+            Click(display, 640, 514);
+            log.WaitFor("settings page: controls view");
+            Click(display, 320, 226);
+            log.WaitFor("settings page: waiting for a key for Right");
+            display.Xdotool("key", "g");
+            log.WaitFor("settings page: Right bound to the key G");
+            Click(display, 780, 586);
+            log.WaitFor("settings page: general view");
+            Click(display, 640, 566);
+            log.WaitFor("settings page: closed");
+            Click(display, 640, 204);
             // Play again, with no page over the wall: only then does a wall that goes away mean the hero ran.
             WaitFor(display, g => BrickPixels(g) > BrickPixels(start) / 2, "the pages did not close");
-            Hold(display, "g", TimeSpan.FromSeconds(2));
-            WaitFor(display, g => BrickPixels(g) < BrickPixels(start) / 4, "the newly bound G did not run the hero");
+            HoldUntil(display, "g", g => BrickPixels(g) < BrickPixels(start) / 4, "the newly bound G did not run the hero");
 
             game.Terminate();
             var r = game.WaitForExit();
@@ -49,8 +59,7 @@ public class SettingsWindowTests
         using (var again = GameProcess.Start(home.Path, env, "--scene", "Sandbox"))
         {
             var start = Ready(display);
-            Hold(display, "g", TimeSpan.FromSeconds(2));
-            WaitFor(display, g => BrickPixels(g) < BrickPixels(start) / 4, "G did not run the hero after a restart");
+            HoldUntil(display, "g", g => BrickPixels(g) < BrickPixels(start) / 4, "G did not run the hero after a restart");
             again.Terminate();
             Assert.Equal(0, again.WaitForExit().ExitCode);
         }
@@ -103,14 +112,42 @@ public class SettingsWindowTests
         return shown;
     }
 
-    // One key at a time, each answered by a change of the picture (a focus frame moving, a page opening) before the next.
-    private static void Keys(PrivateDisplay display, params string[] keys)
+    // A click at window pixels (the picture at x2).
+    private static void Click(PrivateDisplay display, int x, int y)
     {
-        foreach (var k in keys)
+        display.Xdotool("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        display.Xdotool("mousedown", "1");
+        Thread.Sleep(80);
+        display.Xdotool("mouseup", "1");
+    }
+
+    /// <summary>The game's log file, read as it grows: each wait is for a line that came after the last one found.</summary>
+    private sealed class LogWatch(string path)
+    {
+        private int _seen;
+
+        public void WaitFor(string line)
         {
-            var before = WindowGrab.Take(display.Name);
-            display.Xdotool("key", k);
-            WaitFor(display, g => !g.Pixels.AsSpan().SequenceEqual(before.Pixels), $"the picture did not answer the key {k}");
+            var clock = Stopwatch.StartNew();
+            while (true)
+            {
+                var lines = File.Exists(path) ? ReadShared() : [];
+                for (int i = _seen; i < lines.Length; i++)
+                    if (lines[i].Contains(line, StringComparison.Ordinal))
+                    {
+                        _seen = i + 1;
+                        return;
+                    }
+                if (clock.Elapsed > TimeSpan.FromSeconds(60)) Assert.Fail($"the log never said \"{line}\"");
+                Thread.Sleep(100);
+            }
+        }
+
+        private string[] ReadShared()
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd().Split('\n');
         }
     }
 
@@ -120,5 +157,19 @@ public class SettingsWindowTests
         Thread.Sleep(time);
         display.Xdotool("keyup", key);
         Thread.Sleep(200);
+    }
+
+    // Holds a key down until the picture passes the check: a slow machine runs the hero slowly, not less far.
+    private static void HoldUntil(PrivateDisplay display, string key, Func<PngImage, bool> check, string failure)
+    {
+        display.Xdotool("keydown", key);
+        try
+        {
+            WaitFor(display, check, failure);
+        }
+        finally
+        {
+            display.Xdotool("keyup", key);
+        }
     }
 }

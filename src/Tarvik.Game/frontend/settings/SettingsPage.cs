@@ -175,6 +175,7 @@ public sealed class SettingsPage : Behaviour, IPauseHandler
         controlsView?.SetActive(true);
         _lastChanged = null;
         ShowBindings();
+        Runtime.Log.Info("settings page: controls view");
     }
 
     public void ShowGeneral()
@@ -183,6 +184,7 @@ public sealed class SettingsPage : Behaviour, IPauseHandler
         controlsView?.SetActive(false);
         generalView?.SetActive(true);
         ShowSettings();
+        Runtime.Log.Info("settings page: general view");
     }
 
     /// <summary>
@@ -198,6 +200,7 @@ public sealed class SettingsPage : Behaviour, IPauseHandler
             ShowGeneral();
             return;
         }
+        Runtime.Log.Info("settings page: closed");
         if (returnTo != null)
         {
             GameObject.SetActive(false);
@@ -222,6 +225,7 @@ public sealed class SettingsPage : Behaviour, IPauseHandler
         StopListening();
         Config.Bindings.ResetToDefaults();
         Config.SaveBindings();
+        Runtime.Log.Info("settings page: every binding back to its default");
         _lastChanged = null;
         ShowBindings();
     }
@@ -240,6 +244,7 @@ public sealed class SettingsPage : Behaviour, IPauseHandler
         _listenUntil = _listenFrom + ListenTicks;
         if (_input != null) _input.Suspended = true;
         ShowBindings();
+        Runtime.Log.Info($"settings page: waiting for a {(pad ? "gamepad button" : "key")} for {entry}");
     }
 
     private void Listen()
@@ -250,6 +255,7 @@ public sealed class SettingsPage : Behaviour, IPauseHandler
         bool escape = Controls.GetKeyDown(Keys.Escape);
         if (escape || Controls.PointerDown || now >= _listenUntil)
         {
+            Runtime.Log.Info($"settings page: the wait for {entry} ended without a new binding");
             StopListening();
             ShowBindings();
             return;
@@ -261,12 +267,14 @@ public sealed class SettingsPage : Behaviour, IPauseHandler
             // One button, the lowest, when two go down in the same tick.
             var button = (Buttons)(1u << System.Numerics.BitOperations.TrailingZeroCount((uint)down));
             Config.Bindings.SetButton(entry, button);
+            Runtime.Log.Info($"settings page: {entry} bound to the gamepad's {button}");
         }
         else
         {
             // F11 and Alt+Enter belong to the window.
             if (!Controls.TryGetKeyDown(out var key) || key == Keys.F11) return;
             Config.Bindings.SetKey(entry, key);
+            Runtime.Log.Info($"settings page: {entry} bound to the key {key}");
         }
         Config.SaveBindings();
         _lastChanged = entry;
