@@ -83,11 +83,19 @@ internal sealed class DeviceInput : IDeviceReader
 /// Passes the device or script input through the on-screen controls: their axis and buttons join the frame,
 /// and a press they capture is hidden from the game's pointer so it is not also a tap on the world.
 /// </summary>
-internal sealed class HostInput(IInputSource inner, OnScreenControls controls) : IInputSource
+internal sealed class HostInput(IInputSource inner, OnScreenControls controls, HouseAdOverlay? ads = null) : IInputSource
 {
     public void Read(long tick, ref InputFrame frame)
     {
         inner.Read(tick, ref frame);
+        // An open interstitial covers the game: the game hears nothing until the player has let go after it.
+        if (ads != null && ads.HoldsInput(frame.HeldButtons != 0 || frame.PointerHeld || frame.Horizontal != 0))
+        {
+            frame = default;
+            return;
+        }
+        // A press on the banner is the banner's.
+        if (ads != null && frame.PointerHeld && ads.Covers(frame.PointerScreen)) frame.PointerHeld = false;
         if (controls.Update(frame.PointerHeld, frame.PointerScreen, ref frame))
         {
             // A press on the on-screen controls is the pointer's, though it reaches the game as held buttons.

@@ -13,6 +13,14 @@ internal sealed class DrawListRenderer : IDisposable
     private Atlas? _uploaded;
     private int _uploadedVersion;
 
+    // Pictures that arrived at run time, each on a texture of its own, kept while they are drawn.
+    private readonly Dictionary<RuntimeImage, (Texture2D Texture, long LastDrawn)> _pictures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RuntimeImage> _stale = new();
+    private long _frame;
+
+    /// <summary>Frames a picture's texture is kept after it was last drawn, so a panel shown again needs no new upload.</summary>
+    private const int KeepPictureFrames = 600;
+
     public DrawListRenderer(GraphicsDevice device)
     {
         _device = device;
@@ -47,9 +55,37 @@ internal sealed class DrawListRenderer : IDisposable
                 pos = new Vector2(MathF.Round(c.Position.X), MathF.Round(c.Position.Y));
                 size = c.Size;
             }
-            DrawQuad(texture, c, pos, size);
+            DrawQuad(c.Image == null ? texture : Picture(c.Image), c, pos, size);
         }
         _batch.End();
+        DropStalePictures();
+    }
+
+    private Texture2D Picture(RuntimeImage image)
+    {
+        if (_pictures.TryGetValue(image, out var entry))
+        {
+            _pictures[image] = (entry.Texture, _frame);
+            return entry.Texture;
+        }
+        var made = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
+        made.SetData(image.Pixels);
+        _pictures[image] = (made, _frame);
+        return made;
+    }
+
+    private void DropStalePictures()
+    {
+        _frame++;
+        if (_pictures.Count == 0) return;
+        foreach (var (image, entry) in _pictures)
+            if (_frame - entry.LastDrawn > KeepPictureFrames) _stale.Add(image);
+        foreach (var image in _stale)
+        {
+            _pictures[image].Texture.Dispose();
+            _pictures.Remove(image);
+        }
+        _stale.Clear();
     }
 
     private void DrawQuad(Texture2D texture, in DrawCommand c, Vector2 pos, Vector2 size)
@@ -97,5 +133,7 @@ internal sealed class DrawListRenderer : IDisposable
     {
         _batch.Dispose();
         _texture?.Dispose();
+        foreach (var entry in _pictures.Values) entry.Texture.Dispose();
+        _pictures.Clear();
     }
 }

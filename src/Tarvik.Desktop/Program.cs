@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Tarvik.Engine.Content;
 using Tarvik.Engine.Input;
+using Tarvik.Engine.Net;
 using Tarvik.Engine.Rendering;
 using Tarvik.Engine.Services;
 using Tarvik.Engine.Storage;
@@ -185,8 +186,10 @@ public static partial class Program
         });
         var audioOpening = Task.Run(() => new MonoGameAudio(log));
         var analytics = new JsonLinesAnalytics(paths, log);
+        var houseAds = new HouseAdNetwork();
         var setup = new HostSetup
         {
+            HouseAds = houseAds,
             Loading = loading,
             Log = log,
             Script = script,
@@ -198,8 +201,15 @@ public static partial class Program
             CreateRuntime = input =>
             {
                 var prefs = OpenedStore(opening.GetAwaiter().GetResult(), messages);
-                var runtime = GameBoot.CreateRuntime(loading.GetAwaiter().GetResult(), prefs, analytics, audioOpening.GetAwaiter().GetResult(),
-                    log, input, sceneName, options.Seed, configLoading.GetAwaiter().GetResult());
+                // A scene started by name skips the way in: its first-run writes are made here instead.
+                FrontEndFirstRun.BeforeDirectStart(prefs, sceneName);
+                var content = loading.GetAwaiter().GetResult();
+                var runtime = GameBoot.CreateRuntime(content, prefs, analytics, audioOpening.GetAwaiter().GetResult(),
+                    log, input, sceneName, options.Seed,
+                    // A scripted run plays without a person at the screen: what it would open is only logged.
+                    links: script == null ? new SystemLinkOpener(log) : new RecordingLinkOpener(log),
+                    ads: houseAds, web: new HttpFetcher(OnlineServer.Limits(content.Settings)), config: configLoading.GetAwaiter().GetResult());
+                houseAds.Attach(runtime);
                 // The runtime has logged it and stays in the scene it was in; the player is told in the window.
                 runtime.SceneLoadFailed += (name, e) => messages.Show($"The scene '{name}' cannot be loaded", e.Message);
                 return runtime;

@@ -33,6 +33,9 @@ internal sealed class HostSetup
     public long? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>The house ads drawn over the game; null serves none.</summary>
+    public HouseAdNetwork? HouseAds { get; init; }
+
     /// <summary>What the player is told over the game (a broken level, a damaged saved game).</summary>
     public Tarvik.Engine.UI.MessagePanel Messages { get; init; } = new();
 }
@@ -49,6 +52,7 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
     private readonly OnScreenControls _controls = new(Camera.TargetSize.X, Camera.TargetSize.Y) { ButtonIcons = ArtLibrary.ControlIcons };
     private readonly Letterbox _letterbox = new(Camera.TargetSize);
     private readonly MessageOverlay _messages;
+    private readonly HouseAdOverlay? _ads;
 
     private Runtime? _runtime;
     private DrawListRenderer? _renderer;
@@ -66,6 +70,7 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
     {
         _setup = setup;
         _messages = new MessageOverlay(setup.Messages);
+        if (setup.HouseAds != null) _ads = new HouseAdOverlay(setup.HouseAds, _letterbox);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 1280,
@@ -112,7 +117,7 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
         var config = _setup.Config;
         // The devices read the very bindings the settings page changes, so a new key works at once.
         IInputSource devices = _setup.Script ?? DeviceInput.Open(this, config.Bindings, _letterbox);
-        _runtime = _setup.CreateRuntime(new HostInput(devices, _controls));
+        _runtime = _setup.CreateRuntime(new HostInput(devices, _controls, _ads));
         _controls.SceneSource = () => _runtime?.ActiveScene;
         ApplySettings();
     }
@@ -159,6 +164,7 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
     {
         HandleWindowKeys();
         _messages.Update(gameTime, IsActive);
+        _ads?.Update(IsActive);
         var runtime = _runtime!;
         if (_setup.Frames is long frames)
         {
@@ -179,6 +185,8 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
             }
         }
         ApplySettings();
+        if (runtime.TakeMinimizeRequest() && !RunningSdl.Minimize(Window.Handle))
+            _setup.Log.Warn("the window cannot be minimised here");
         // A quit button ends the game after this frame is drawn, so a screenshot still shows it.
         if (runtime.QuitRequested) _quitAfterDraw = true;
         else if (_setup.Frames == null && !_pacer.ShouldDraw(paused: runtime.Clock.TimeScale == 0, focused: IsActive)) SuppressDraw();
@@ -214,6 +222,7 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
         }
         scene.BuildDrawList(_drawList, _setup.Content.Render);
         _controls.Draw(_drawList, _setup.Content.Atlas);
+        _setup.HouseAds?.Draw(_drawList, _setup.Content.Render);
         _messages.Draw(_drawList, _setup.Content.Render);
         // The controls were added after the scene sorted its list.
         _drawList.Sort();
@@ -236,7 +245,7 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
             }
             // Escape is the pause control in scenes with a pause page (read there as the virtual Pause button);
             // elsewhere it still leaves the game.
-            if (Pressed(Keys.Escape) && !ScenePauses()) Quit();
+            if (Pressed(Keys.Escape) && !ScenePauses() && _ads?.TookEscape != true) Quit();
         }
         _keysBefore = keys;
     }

@@ -18,13 +18,16 @@ public sealed class GameContent
     public required ContentSceneSource Scenes { get; init; }
     public required AnimationLibrary Animations { get; init; }
     public required SoundLibrary Sounds { get; init; }
+
+    /// <summary>content/settings/game.yaml: the outside addresses and identifiers the game uses.</summary>
+    public SettingsFile Settings { get; init; } = SettingsFile.Empty;
 }
 
 /// <summary>Builds the game: loads content and creates the runtime in its first scene.</summary>
 public static class GameBoot
 {
     /// <summary>The scene the game starts in.</summary>
-    public const string FirstScene = "Sandbox";
+    public const string FirstScene = FrontEndFirstRun.SplashScene;
 
     /// <summary>The content folder beside the executable.</summary>
     public static string DefaultContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
@@ -106,7 +109,21 @@ public static class GameBoot
             Scenes = scenes,
             Animations = animations,
             Sounds = sounds,
+            // The maker's server may be named from outside (a local server to try the feed against).
+            Settings = OnlineServer.WithEnvironment(LoadSettings(directory)),
         };
+    }
+
+    /// <summary>The name of the game's settings file in the content's settings folder.</summary>
+    public const string SettingsFileName = "game.yaml";
+
+    private static SettingsFile LoadSettings(string directory)
+    {
+        var file = Path.Combine(directory, "settings", SettingsFileName);
+        var settings = File.Exists(file) ? SettingsFile.Load(file) : SettingsFile.Empty;
+        // The download bounds are read now, so a broken one stops the start like any other content error.
+        OnlineServer.Limits(settings);
+        return settings;
     }
 
     /// <summary>
@@ -156,7 +173,8 @@ public static class GameBoot
     /// <paramref name="config"/> the player's settings and bindings are the defaults, kept in memory.
     /// </summary>
     public static Runtime CreateRuntime(GameContent content, IPreferences prefs, IAnalytics analytics, IAudioOutput audio,
-        ILog log, IInputSource? input, string firstScene = FirstScene, int seed = 12345, PlayerConfig? config = null)
+        ILog log, IInputSource? input, string firstScene = FirstScene, int seed = 12345, ILinkOpener? links = null, IAdNetwork? ads = null,
+        Tarvik.Engine.Net.IWebFetcher? web = null, PlayerConfig? config = null)
     {
         var runtime = new Runtime(new RuntimeServices
         {
@@ -168,6 +186,10 @@ public static class GameBoot
             Input = input,
             Sounds = content.Sounds,
             Random = new SeededRandom(seed),
+            Links = links,
+            Ads = ads,
+            Settings = content.Settings,
+            Web = web,
             Config = config,
         });
         runtime.LoadScene(firstScene);

@@ -146,11 +146,19 @@ public sealed class InputScript : IInputSource
     public void Read(long tick, ref InputFrame frame)
     {
         var spans = _spans;
+        long releasedAt = -1;
+        var restsAt = Vector2.Zero;
         for (int i = 0; i < spans.Length; i++)
         {
             ref readonly var s = ref spans[i];
             if (s.Start > tick) break;
-            if (s.End < tick) continue;
+            if (s.End < tick)
+            {
+                // A mouse lets go where it was: the last pointer line's place stays the pointer's, so a press
+                // and release over a button clicks it.
+                if (s.Pointer && s.End > releasedAt) (releasedAt, restsAt) = (s.End, s.PointerAt);
+                continue;
+            }
             frame.HeldButtons |= s.Buttons;
             frame.Horizontal = Math.Clamp(frame.Horizontal + s.Axis, -1f, 1f);
             // A script plays as a keyboard player does (hints name keys), and its pointer lines as the mouse.
@@ -165,6 +173,7 @@ public sealed class InputScript : IInputSource
             if (s.Keys != null)
                 for (int k = 0; k < s.Keys.Length; k++) frame.Keys.Add(s.Keys[k]);
         }
+        if (!frame.PointerHeld && releasedAt >= 0) frame.PointerScreen = restsAt;
     }
 
     private static void AddControl(ref Span span, string word, string fileName, int lineNo)

@@ -38,6 +38,9 @@ public struct DrawCommand
     public float Rotation;
 
     public Color Color;
+
+    /// <summary>A picture that arrived at run time, which <see cref="Source"/> is cut from; null cuts from the atlas.</summary>
+    public RuntimeImage? Image;
 }
 
 /// <summary>The frame's draw commands, rebuilt each frame without allocating once warm.</summary>

@@ -1,6 +1,7 @@
 using Tarvik.Engine.Audio;
 using Tarvik.Engine.Content;
 using Tarvik.Engine.Input;
+using Tarvik.Engine.Net;
 using Tarvik.Engine.Services;
 using Tarvik.Engine.Storage;
 using Tarvik.Engine.Timing;
@@ -21,11 +22,22 @@ public sealed class RuntimeServices
 
     /// <summary>The player's settings and bindings; defaults in memory when not given.</summary>
     public PlayerConfig? Config { get; init; }
+    /// <summary>Opens outside addresses; by default nothing opens and what was asked is recorded.</summary>
+    public ILinkOpener? Links { get; init; }
+
+    /// <summary>The ad network; by default one whose ads never load.</summary>
+    public IAdNetwork? Ads { get; init; }
+
+    /// <summary>The game's settings file (addresses, identifiers); by default empty.</summary>
+    public SettingsFile? Settings { get; init; }
+
+    /// <summary>Where downloads go; by default nowhere (every request fails, as with no network).</summary>
+    public IWebFetcher? Web { get; init; }
 }
 
 /// <summary>
 /// Owns the active scene and runs the fixed-step frame loop. One tick, in order:
-/// input, physics (sync, step, sync back, contacts), start and update, sequences, animators,
+/// input, physics (sync, step, sync back, contacts), work posted from other threads, start and update, sequences, animators,
 /// late update, visibility, then removals and scene loads.
 /// </summary>
 public sealed class Runtime
@@ -45,6 +57,10 @@ public sealed class Runtime
         Controls.Bindings = Config.Bindings;
         Input = services.Input;
         Sounds = services.Sounds;
+        Links = services.Links ?? new RecordingLinkOpener(Log);
+        Ads = services.Ads ?? new NoAdNetwork();
+        Settings = services.Settings ?? SettingsFile.Empty;
+        Web = new WebRequests(services.Web ?? new NoNetwork(), MainLoop, Log);
     }
 
     public Clock Clock { get; } = new();
@@ -60,6 +76,15 @@ public sealed class Runtime
     /// <summary>The player's settings and input bindings, kept in the config folder.</summary>
     public PlayerConfig Config { get; }
     public ISoundLibrary? Sounds { get; }
+    public ILinkOpener Links { get; }
+    public IAdNetwork Ads { get; }
+    public SettingsFile Settings { get; }
+
+    /// <summary>Downloads, completed on the main loop.</summary>
+    public WebRequests Web { get; }
+
+    /// <summary>Work from other threads, run on the main loop at the start of the next tick's updates.</summary>
+    public MainLoopQueue MainLoop { get; } = new();
 
     /// <summary>Where this tick's input comes from; tests may swap it between ticks.</summary>
     public IInputSource? Input { get; set; }
@@ -81,6 +106,27 @@ public sealed class Runtime
     {
         QuitRequested = true;
         Log.Info("quit requested");
+    }
+
+    /// <summary>
+    /// Set when something asked to put the game in the background and keep it running (a minimise button); the
+    /// host minimises its window and clears it with <see cref="TakeMinimizeRequest"/>.
+    /// </summary>
+    public bool MinimizeRequested { get; private set; }
+
+    /// <summary>Asks the host to put the game in the background; the game goes on running.</summary>
+    public void Minimize()
+    {
+        MinimizeRequested = true;
+        Log.Info("minimise requested");
+    }
+
+    /// <summary>Whether a minimise was asked for since the last call; the request is cleared.</summary>
+    public bool TakeMinimizeRequest()
+    {
+        bool asked = MinimizeRequested;
+        MinimizeRequested = false;
+        return asked;
     }
 
     /// <summary>Raised after a scene has been built and become active.</summary>
@@ -159,6 +205,7 @@ public sealed class Runtime
             scene.Physics.DeliverContacts();
             scene.Physics.FlushPending();
 
+            if (MainLoop.Count > 0) MainLoop.RunPending(Log);
             scene.StartAndUpdate();
             scene.RunSequences(dt);
             scene.AdvanceAnimators(dt);

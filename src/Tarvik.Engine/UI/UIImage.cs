@@ -37,8 +37,23 @@ public sealed class UIImage : UIElement
 
     private ImageRef _image;
 
+    /// <summary>
+    /// A picture that arrived at run time, shown in place of <see cref="sprite"/> across the element's rectangle
+    /// (a downloaded promotion). Null shows the atlas image again.
+    /// </summary>
+    public RuntimeSprite? RuntimeSprite { get; set; }
+
     public override void Draw(DrawList list, RenderContext context)
     {
+        if (RuntimeSprite is { } picture)
+        {
+            GetRect(out var at, out var area);
+            if (area.X <= 0 || area.Y <= 0) return;
+            var quad = Quad(picture.Region, at, area, SpriteRenderer.Multiply(color, Tint));
+            quad.Image = picture.Image;
+            list.Add(quad);
+            return;
+        }
         if (!_image.Resolve(sprite, context.Atlas, out var src, Scene.Runtime.Log)) return;
         GetRect(out var pos, out var size);
         if (size.X <= 0 || size.Y <= 0) return;

@@ -19,8 +19,10 @@ namespace Tarvik.Engine.UI;
 /// <para>Buttons under <see cref="PointerOnly"/> (the buttons shown over play) answer only the pointer while they are
 /// the only live ones: the focus keys and Confirm then do nothing, so a gamepad button that both jumps and confirms
 /// never presses them. Once any other button is live they take the focus like the rest.</para>
+/// <para>A screen with a way out names its button as <see cref="BackButton"/>: the Back control clicks it while it is
+/// live, and so does the pause control (Escape), which then no longer leaves the game from that screen.</para>
 /// </summary>
-public sealed class UIInput : Behaviour
+public sealed class UIInput : Behaviour, IPauseHandler
 {
     private readonly List<UIButton> _all = new();
     private readonly List<UIButton> _live = new();
@@ -32,6 +34,12 @@ public sealed class UIInput : Behaviour
     /// <summary>The button holding the focus, or null.</summary>
     public UIButton? Focused => _focused;
 
+    /// <summary>
+    /// Keeps the focus frame shown whatever device was used last (the menu pages): the pointer then moves the focus
+    /// to the button it presses instead of hiding the frame.
+    /// </summary>
+    public bool KeepFocusShown { get; set; }
+
     /// <summary>The object whose buttons take the focus only while a button outside it is live; null for none.</summary>
     public GameObject? PointerOnly { get; set; }
 
@@ -41,6 +49,17 @@ public sealed class UIInput : Behaviour
     /// do not count as opened when it is cleared.
     /// </summary>
     public bool Suspended { get; set; }
+
+    /// <summary>The button that Back and the pause control click while it is live; null for none. Set it only on
+    /// screens without a pause page, which would take the pause control too.</summary>
+    public UIButton? BackButton { get; set; }
+
+    /// <summary>While the focused button stays live, buttons coming live leave the focus where it is: for page
+    /// buttons that stay on screen while the pages change under them.</summary>
+    public bool KeepFocus { get; set; }
+
+    /// <summary>A screen with a back button takes the pause control, so Escape goes back instead of quitting.</summary>
+    public bool HandlesPause => BackButton != null;
 
     protected internal override void Update()
     {
@@ -55,19 +74,22 @@ public sealed class UIInput : Behaviour
         bool keys = KeysReachSomething();
         var c = Controls;
         var opened = FirstOpened();
+        if (KeepFocus && opened != null && _focused != null && _live.Contains(_focused)) opened = null;
         RememberLive();
         if (!keys) SetFocus(null);
         else if (opened != null)
         {
-            _showFocus = c.LastDevice != InputDevice.Pointer;
+            _showFocus = KeepFocusShown || c.LastDevice != InputDevice.Pointer;
             SetFocus(opened);
         }
         else if (_focused != null && !_live.Contains(_focused)) SetFocus(TopLeft(null));
 
         if (c.PointerDown)
         {
-            _showFocus = false;
-            Press(Hit(c.PointerScreen));
+            var hit = Hit(c.PointerScreen);
+            _showFocus = KeepFocusShown;
+            if (KeepFocusShown && hit != null && keys) SetFocus(hit);
+            Press(hit);
         }
         else if (c.PointerUp)
         {
@@ -95,6 +117,22 @@ public sealed class UIInput : Behaviour
             }
         }
         if (_focused != null) _focused.HasFocus = _showFocus;
+        if (BackButton != null && _live.Contains(BackButton)
+            && (c.GetButtonDown(VirtualButton.Back) || c.GetButtonDown(VirtualButton.Pause)))
+            BackButton.Click();
+    }
+
+    /// <summary>
+    /// Puts the focus on <paramref name="button"/> when it is live: a page that knows where the player will want to
+    /// start (the level map on the furthest stage reached). The buttons live now count as seen, so the focus stays.
+    /// </summary>
+    public void Focus(UIButton button)
+    {
+        Gather();
+        if (!_live.Contains(button)) return;
+        _showFocus = KeepFocusShown || Controls.LastDevice != InputDevice.Pointer;
+        SetFocus(button);
+        RememberLive();
     }
 
     private static bool AnyFocusKeyDown(VirtualControls c) =>

@@ -31,6 +31,8 @@ public static partial class ArtLibrary
         foreach (var theme in StageThemes.All) AddTheme(builder, PaletteOf(theme));
         AddProps(builder);
         AddUi(builder);
+        AddFighters(builder);
+        AddFrontEnd(builder);
         font?.AddTo(builder);
     }
 

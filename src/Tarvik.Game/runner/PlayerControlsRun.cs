@@ -14,6 +14,9 @@ public sealed class PlayerControlsRun : Behaviour, IKnockbackTarget, IHeroFacing
     public bool shield;
     public float KnockbackForce;
 
+    /// <summary>The point of the runner's wall test; the runner's shooters aim at it.</summary>
+    public Transform? wallCheckPoint;
+
     float IKnockbackTarget.KnockbackForce { get => KnockbackForce; set => KnockbackForce = value; }
 
     bool IHeroFacing.facingRight => facingRight;

@@ -60,10 +60,12 @@ public sealed class GameHarness
     }
 
     public GameHarness(Action<Scene> build, string sceneName = "Test", ISceneSource? scenes = null, InMemoryPreferences? prefs = null,
-        SilentAudio? audio = null)
+        SilentAudio? audio = null, IAdNetwork? ads = null, Tarvik.Engine.Content.SettingsFile? settings = null,
+        Tarvik.Engine.Net.IWebFetcher? web = null)
     {
         Prefs = prefs ?? new InMemoryPreferences();
         Audio = audio ?? new SilentAudio();
+        Links = new RecordingLinkOpener(Log);
         Runtime = new Runtime(new RuntimeServices
         {
             Prefs = Prefs,
@@ -73,6 +75,10 @@ public sealed class GameHarness
             Log = Log,
             Audio = Audio,
             Sounds = new AnySound(),
+            Links = Links,
+            Ads = ads,
+            Settings = settings,
+            Web = web,
         });
         Runtime.LoadScene(sceneName);
     }
@@ -85,6 +91,9 @@ public sealed class GameHarness
     public RecordingAnalytics Analytics { get; } = new();
     public TestInput Input { get; } = new();
     public MemoryLog Log { get; } = new();
+
+    /// <summary>What the scene asked to open.</summary>
+    public RecordingLinkOpener Links { get; }
     public Scene Scene => Runtime.ActiveScene!;
 
     public void Tick(int n = 1)

@@ -53,6 +53,8 @@ public sealed class InputScriptTests
         Assert.True(pointer.PointerHeld);
         Assert.Equal(new Vector2(320.5f, 180), pointer.PointerScreen);
         Assert.False(At(script, 131).PointerHeld);
+        // Let go, the pointer stays where it was, as a mouse does.
+        Assert.Equal(new Vector2(320.5f, 180), At(script, 131).PointerScreen);
 
         Assert.True(At(script, 200).Keys.Contains(Keys.F5));
         Assert.True(At(script, 200).Keys.Contains(Keys.Up));
@@ -62,7 +64,8 @@ public sealed class InputScriptTests
         Assert.True(std.StandardHitHeld);
         Assert.True(std.IsHeld(VirtualButton.hit2));
         Assert.False(std.IsHeld(VirtualButton.hit));
-        Assert.Equal(default, At(script, 5000));
+        // Long after the last line nothing is held; the pointer rests where it was let go.
+        Assert.Equal(new InputFrame { PointerScreen = new Vector2(320.5f, 180) }, At(script, 5000));
     }
 
     [Fact]

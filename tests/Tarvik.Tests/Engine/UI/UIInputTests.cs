@@ -136,6 +136,145 @@ public class UIInputTests
     }
 
     [Fact]
+    public void Back_and_the_pause_control_click_the_back_button_while_it_is_live_and_only_then_keep_escape_from_quitting()
+    {
+        Clicks clicks = null!;
+        UIInput input = null!;
+        UIButton back = null!;
+        var g = new GameHarness(s =>
+        {
+            clicks = s.CreateObject("ui").AddComponent<Clicks>();
+            input = s.CreateObject("UIInput").AddComponent<UIInput>();
+            Button(s, "other", s.CreateObject("page").Transform, clicks.GameObject, "Resume", new Vector2(10, 10));
+            back = Button(s, "back", s.CreateObject("corner").Transform, clicks.GameObject, "Pause", new Vector2(80, 10));
+        });
+        g.Tick();
+        Assert.False(PauseHandlers.AnyIn(g.Scene));
+
+        // Without a back button neither control clicks anything.
+        g.Input.Press(VirtualButton.Back);
+        g.Tick(2);
+        Assert.Equal(0, clicks.Paused);
+
+        input.BackButton = back;
+        Assert.True(PauseHandlers.AnyIn(g.Scene));
+        foreach (var key in new[] { VirtualButton.Back, VirtualButton.Pause })
+        {
+            g.Input.Press(key);
+            g.Tick(2);
+        }
+        Assert.Equal(2, clicks.Paused);
+        Assert.Equal(0, clicks.Resumed);
+
+        // A hidden back button is not clicked.
+        back.GameObject.SetActive(false);
+        g.Input.Press(VirtualButton.Back);
+        g.Tick(2);
+        Assert.Equal(2, clicks.Paused);
+    }
+
+    [Fact]
+    public void With_keep_focus_a_button_that_stays_live_keeps_the_focus_as_others_come_and_go()
+    {
+        foreach (bool keep in new[] { true, false })
+        {
+            Clicks clicks = null!;
+            UIInput input = null!;
+            GameObject page = null!;
+            UIButton arrow = null!;
+            var g = new GameHarness(s =>
+            {
+                clicks = s.CreateObject("ui").AddComponent<Clicks>();
+                input = s.CreateObject("UIInput").AddComponent<UIInput>();
+                input.KeepFocus = keep;
+                arrow = Button(s, "arrow", s.CreateObject("pager").Transform, clicks.GameObject, "Pause", new Vector2(200, 100));
+                page = s.CreateObject("page");
+                Button(s, "pageButton", page.Transform, clicks.GameObject, "Resume", new Vector2(10, 10));
+                page.SetActive(false);
+            });
+            g.Tick();
+            g.Input.Press(VirtualButton.FocusDown);
+            g.Tick(2);
+            Assert.Same(arrow, input.Focused);
+
+            page.SetActive(true);
+            g.Tick();
+            Assert.Equal(keep ? "arrow" : "pageButton", input.Focused?.GameObject.Name);
+
+            // The focused button going still hands the focus on.
+            page.SetActive(false);
+            g.Tick();
+            arrow.GameObject.SetActive(false);
+            page.SetActive(true);
+            g.Tick();
+            Assert.Equal("pageButton", input.Focused?.GameObject.Name);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_page_that_keeps_its_focus_shown_moves_the_frame_to_the_clicked_button_instead_of_hiding_it(bool keep)
+    {
+        Clicks clicks = null!;
+        UIButton first = null!, second = null!;
+        var g = new GameHarness(s =>
+        {
+            clicks = s.CreateObject("ui").AddComponent<Clicks>();
+            s.CreateObject("UIInput").AddComponent<UIInput>().KeepFocusShown = keep;
+            first = Button(s, "first", s.CreateObject("page").Transform, clicks.GameObject, "Pause", new Vector2(10, 10));
+            second = Button(s, "second", first.Transform.Parent!, clicks.GameObject, "Resume", new Vector2(100, 10));
+        });
+        g.Tick();
+        Assert.True(first.HasFocus, "a page opens with its top-left button focused and the frame shown");
+
+        second.GetRect(out var at, out var size);
+        g.Input.PointerScreen = at + size / 2;
+        g.Input.PointerHeld = true;
+        g.Tick();
+        g.Input.PointerHeld = false;
+        g.Tick();
+
+        Assert.Equal(1, clicks.Resumed);
+        Assert.False(first.HasFocus);
+        Assert.Equal(keep, second.HasFocus);
+        // Confirm presses the clicked button at once where the frame stayed; elsewhere it first shows the frame.
+        g.Input.Press(VirtualButton.Confirm);
+        g.Tick();
+        Assert.Equal(keep ? 2 : 1, clicks.Resumed);
+    }
+
+    [Fact]
+    public void A_page_can_put_the_focus_on_a_live_button_and_it_stays_there()
+    {
+        Clicks clicks = null!;
+        UIInput input = null!;
+        UIButton first = null!, second = null!, hidden = null!;
+        var g = new GameHarness(s =>
+        {
+            clicks = s.CreateObject("ui").AddComponent<Clicks>();
+            input = s.CreateObject("UIInput").AddComponent<UIInput>();
+            var page = s.CreateObject("page").Transform;
+            first = Button(s, "first", page, clicks.GameObject, "Pause", new Vector2(10, 10));
+            second = Button(s, "second", page, clicks.GameObject, "Resume", new Vector2(100, 10));
+            hidden = Button(s, "hidden", page, clicks.GameObject, "Pause", new Vector2(200, 10));
+            hidden.GameObject.SetActive(false);
+        });
+        g.Tick();
+        Assert.Same(first, input.Focused);
+
+        input.Focus(hidden);
+        Assert.Same(first, input.Focused);
+        input.Focus(second);
+        g.Tick(3);
+        Assert.Same(second, input.Focused);
+        Assert.True(second.HasFocus);
+        g.Input.Press(VirtualButton.Confirm);
+        g.Tick();
+        Assert.Equal(1, clicks.Resumed);
+    }
+
+    [Fact]
     public void Suspended_the_input_presses_nothing_keeps_the_focus_and_a_button_shown_meanwhile_is_no_new_page()
     {
         Clicks clicks = null!;

@@ -121,8 +121,9 @@ public class LevelManagerTests
         lm.type = 1;
         g.Tick();
         lm.healthCount = -5;
-        g.Tick(30);
-        Assert.Equal(1, g.Find<fightmenu>().lossesReported);
+        // Past the menu's one-second banner, so no sequence of the menu is left running either.
+        g.Tick(90);
+        Assert.Equal(1, g.Find<fightmenu>().lose);
         Assert.True(lm.un);
         Assert.Equal(0, g.Scene.RunningSequenceCount);
     }

@@ -112,11 +112,11 @@ public class SettingsPageTests
     }
 
     [Fact]
-    public void Escape_cancels_a_wait_then_leaves_the_bindings_then_the_page_for_the_scene_it_came_from()
+    public void From_the_start_page_escape_cancels_a_wait_then_leaves_the_bindings_then_the_page_for_the_start_page()
     {
-        using var stage = new SettingsStage(scene: "Map");
-        stage.Runtime.LoadScene("Settings");
-        stage.Tick();
+        using var stage = new SettingsStage(scene: "StartPage");
+        stage.Click("SettingsButton");
+        Assert.Equal("Settings", stage.Runtime.ActiveSceneName);
         stage.Click("ControlsButton");
         stage.Click("SwordKey");
         stage.Key(Keys.Escape);
@@ -133,15 +133,22 @@ public class SettingsPageTests
         stage.Key(Keys.Escape);
         Assert.True(stage.Shown("SettingsGeneral"));
         stage.Pad(Buttons.B);
-        Assert.Equal("Map", stage.Runtime.ActiveSceneName);
+        Assert.Equal("StartPage", stage.Runtime.ActiveSceneName);
     }
 
     [Fact]
-    public void Started_on_its_own_the_page_goes_back_to_its_back_scene()
+    public void Started_on_its_own_the_page_goes_back_to_its_back_scene_and_else_to_the_scene_before()
     {
         using var stage = new SettingsStage();
         stage.Click("SettingsBack");
-        Assert.Equal("Sandbox", stage.Runtime.ActiveSceneName);
+        Assert.Equal("StartPage", stage.Runtime.ActiveSceneName);
+
+        // Reached from any other scene, it goes back there.
+        stage.Runtime.LoadScene("Map");
+        stage.Runtime.LoadScene("Settings");
+        stage.Tick();
+        stage.Click("SettingsBack");
+        Assert.Equal("Map", stage.Runtime.ActiveSceneName);
     }
 
     [Fact]

@@ -69,6 +69,8 @@ public class LevelEndTests
     public void Each_touch_of_the_goal_runs_the_arrival_again_and_saves_again()
     {
         var stage = new FlowStage(p => p.SetInt("CoinCount", 3));
+        // The HUD's promotion panel asks the (absent) server as the scene starts; its short sequences end first.
+        stage.Tick(10);
         stage.TouchGoal();
         int afterOne = stage.Scene.RunningSequenceCount;
         stage.Prefs.SetInt("Level2", 0);
