@@ -31,6 +31,7 @@ public static partial class ArtLibrary
         foreach (var theme in StageThemes.All) AddTheme(builder, PaletteOf(theme));
         AddProps(builder);
         AddUi(builder);
+        AddRunnerArt(builder);
         AddFighters(builder);
         AddFrontEnd(builder);
         font?.AddTo(builder);

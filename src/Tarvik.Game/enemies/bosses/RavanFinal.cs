@@ -79,7 +79,7 @@ public sealed class RavanFinal : OthersFighter, IDamageHurt, IValidatesOnLoad
             {
                 Runtime.Log.Info("attack");
                 healthCount -= damagePoint;
-                healthCount2 = OthersHealthBar.Show(HealthBar, healthCount, maxhealth);
+                healthCount2 = HealthBars.Show(HealthBar, healthCount, maxhealth);
                 damagehurt = false;
             }
             else if (wait)

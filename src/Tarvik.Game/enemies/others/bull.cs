@@ -42,7 +42,7 @@ public sealed class bull : OthersFighter, IDamageHurt1
 
     protected override void Start()
     {
-        healthCount2 = OthersHealthBar.Show(HealthBar, healthCount, maxhealth);
+        healthCount2 = HealthBars.Show(HealthBar, healthCount, maxhealth);
         myRigidbody = GetComponent<RigidBody>();
         myAnim = GetComponent<Animator>();
         Attack = false;
@@ -80,7 +80,7 @@ public sealed class bull : OthersFighter, IDamageHurt1
         {
             Runtime.Log.Info("attack");
             healthCount -= damagePoint;
-            healthCount2 = OthersHealthBar.Show(HealthBar, healthCount, maxhealth);
+            healthCount2 = HealthBars.Show(HealthBar, healthCount, maxhealth);
             hit = true;
             damagehurt = false;
         }
@@ -90,7 +90,7 @@ public sealed class bull : OthersFighter, IDamageHurt1
             hit = false;
             Runtime.Log.Info("attack2");
             healthCount -= damagePoint2;
-            healthCount2 = OthersHealthBar.Show(HealthBar, healthCount, maxhealth);
+            healthCount2 = HealthBars.Show(HealthBar, healthCount, maxhealth);
             sword = true;
         }
         if (healthCount <= 0) Shoot = true;
