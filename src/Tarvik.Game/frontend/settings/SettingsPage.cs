@@ -124,6 +124,15 @@ public sealed class SettingsPage : Behaviour, IPauseHandler
         if (Config.Bindings.Version != _shownBindings) ShowBindings();
     }
 
+    protected override void ActiveChanged(bool active)
+    {
+        base.ActiveChanged(active);
+        if (active || _listenEntry == null) return;
+        // Hidden mid-wait (the scene's other pages took over): the buttons get the controls back.
+        _listenEntry = null;
+        if (_input != null) _input.Suspended = false;
+    }
+
     // ------------------------------------------------------------------ general view
 
     public void ChangeMusic(int step)
