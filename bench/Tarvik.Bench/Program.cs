@@ -19,6 +19,7 @@ try
         : args.Length > 0 && args[0] == "chaos" ? ChaosLong.Run(args)
         : args.Length > 0 && args[0] == "playthrough" ? PlaythroughAlloc.Run(args)
         : args.Length > 0 && args[0] == "runner" ? RunnerRun.Run(args)
+        : args.Length > 0 && args[0] == "fights" ? FightRun.Run(args)
         : RunBenchmarks(args);
 }
 catch (Exception e) when (e is ArgumentException or UnpatchedPhysicsException)
