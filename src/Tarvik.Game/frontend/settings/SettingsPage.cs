@@ -64,6 +64,9 @@ public sealed class SettingsPage : Behaviour, IPauseHandler
     /// <summary>Shown again when the page goes back inside a level (the pause page); null in the scene of its own.</summary>
     public GameObject? returnTo;
 
+    /// <summary>The button on <see cref="returnTo"/> that opened the page, which takes the focus again on the way back.</summary>
+    public UIButton? returnFocus;
+
     /// <summary>Where the scene of its own goes back to when it was not reached from another scene.</summary>
     [SceneName] public string backScene = "";
 
@@ -79,6 +82,7 @@ public sealed class SettingsPage : Behaviour, IPauseHandler
     private int _shownBindings = -1;
     private string? _lastChanged;
     private bool _lastChangedPad;
+    private UIButton? _controlsButton;
 
     /// <summary>Set by the HUD canvas, which owns the pause control in a level and passes it here while the page shows.</summary>
     public bool PauseFromOwner { get; set; }
@@ -104,6 +108,7 @@ public sealed class SettingsPage : Behaviour, IPauseHandler
             Scene.FindObjectsOfType(_buttons, includeInactive: true);
             foreach (var b in _buttons)
             {
+                if (b.operation == nameof(ShowControls) && generalView != null && Under(b.GameObject, generalView)) _controlsButton = b;
                 bool key = b.operation == RebindKeyOperation, pad = b.operation == RebindPadOperation;
                 if ((!key && !pad) || !Under(b.GameObject, controlsView)) continue;
                 _bindings.Add((b.argument, pad, b, LabelOf(b.GameObject)));
@@ -190,8 +195,11 @@ public sealed class SettingsPage : Behaviour, IPauseHandler
     public void ShowGeneral()
     {
         StopListening();
+        bool fromControls = controlsView != null && controlsView.ActiveSelf;
         controlsView?.SetActive(false);
         generalView?.SetActive(true);
+        // Back from the bindings, the focus is where the player went in.
+        if (fromControls && _controlsButton != null) _input?.Focus(_controlsButton);
         ShowSettings();
         Runtime.Log.Info("settings page: general view");
     }
@@ -214,6 +222,7 @@ public sealed class SettingsPage : Behaviour, IPauseHandler
         {
             GameObject.SetActive(false);
             returnTo.SetActive(true);
+            if (returnFocus != null) _input?.Focus(returnFocus);
             return;
         }
         var before = Runtime.PreviousSceneName;

@@ -117,6 +117,7 @@ public sealed class canvas : Behaviour, IPauseHandler
         if (_settings == null) return;
         PausePage?.SetActive(false);
         _settings.returnTo = PausePage;
+        _settings.returnFocus = ButtonOf(PausePage, nameof(openSettings));
         _settings.GameObject.SetActive(true);
         Freeze();
     }
@@ -210,4 +211,13 @@ public sealed class canvas : Behaviour, IPauseHandler
     }
 
     private static bool IsOpen(GameObject? page) => page != null && page.ActiveInHierarchy;
+
+    // The button on a page that calls one of the canvas's operations.
+    private UIButton? ButtonOf(GameObject? page, string operation)
+    {
+        if (page == null) return null;
+        foreach (var child in page.Transform.Children)
+            if (child.GameObject.GetComponent<UIButton>() is { } b && b.operation == operation && b.target == GameObject) return b;
+        return null;
+    }
 }

@@ -132,6 +132,7 @@ public class SettingsPageTests
 
         stage.Key(Keys.Escape);
         Assert.True(stage.Shown("SettingsGeneral"));
+        Assert.Equal("ControlsButton", stage.Focused);
         stage.Pad(Buttons.B);
         Assert.Equal("StartPage", stage.Runtime.ActiveSceneName);
     }
@@ -178,6 +179,7 @@ public class SettingsPageTests
         stage.Key(Keys.Escape);
         Assert.False(stage.Shown("SettingsPanel"));
         Assert.True(stage.Shown("PausePage"));
+        Assert.Equal("SettingsButton", stage.Focused);
         Assert.Equal("FlowArena", stage.Runtime.ActiveSceneName);
         Assert.Equal(0f, stage.Runtime.Clock.TimeScale);
         // The pad's Back button is the pause control now: it resumes the level.
