@@ -30,6 +30,7 @@ public static partial class ArtLibrary
         foreach (var rig in rigs) RigArt.AddRig(builder, rig);
         foreach (var theme in StageThemes.All) AddTheme(builder, PaletteOf(theme));
         AddProps(builder);
+        AddMountainProps(builder);
         AddUi(builder);
         AddFighters(builder);
         font?.AddTo(builder);
