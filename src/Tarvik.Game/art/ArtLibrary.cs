@@ -32,6 +32,7 @@ public static partial class ArtLibrary
         AddProps(builder);
         AddVillageProps(builder);
         AddLavaProps(builder);
+        AddMountainProps(builder);
         AddUi(builder);
         AddRunnerArt(builder);
         AddFighters(builder);

@@ -19,6 +19,9 @@ public abstract class HealthKeeper : Behaviour, IHealthKeeper
     /// <summary>Scaled horizontally by <see cref="healthCount2"/>.</summary>
     public GameObject? HealthBar;
     public bool invincible;
+
+    /// <summary>Whether the level has been finished: its invincibility then stays on for good.</summary>
+    public virtual bool LevelFinished => false;
     public bool hurt;
 
     bool IHealthKeeper.hurt => hurt;

@@ -52,6 +52,9 @@ public sealed class LevelManager : HealthKeeper
     public SoundSource? levelMusic;
     public bool playing;
 
+    /// <summary>The goal stops play; from then on the hero's invincibility is not cleared again.</summary>
+    public override bool LevelFinished => !playing;
+
     private Dictionary<string, object>? _deadEvent;
 
     /// <summary>True between death at zero health and the end of the respawn sequence.</summary>

@@ -342,7 +342,9 @@ public abstract partial class HeroControls<TManager, TButton> : Behaviour
         if (invincibilityCounter > 0) invincibilityCounter -= dt;
         if (invincibilityCounter <= 0)
         {
-            if (theLeveManager != null) theLeveManager.invincible = false;
+            // A finished level's invincibility outlasts the window: an enemy at the gate must not wear down a
+            // hero who can no longer move.
+            if (theLeveManager is { LevelFinished: false }) theLeveManager.invincible = false;
             kick2 = false;
         }
         if (kick) SetVelocityX(body, -4);

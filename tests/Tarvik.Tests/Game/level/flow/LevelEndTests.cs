@@ -41,6 +41,20 @@ public class LevelEndTests
         Assert.Equal(7, stage.Prefs.GetInt("CoinCount"));
     }
 
+    [Fact]
+    public void A_hero_frozen_at_the_goal_stays_out_of_harm_after_the_hurt_window_would_have_closed()
+    {
+        var stage = new FlowStage();
+        float health = stage.Manager.healthCount;
+        stage.TouchGoal();
+        stage.Seconds(stage.Hero.invincibilityLength + 0.5f);
+
+        stage.Manager.HurtPlayer(20);
+
+        Assert.True(stage.Manager.invincible);
+        Assert.Equal(health, stage.Manager.healthCount);
+    }
+
     [Theory]
     [InlineData(0, true, false)]
     [InlineData(1, false, true)]
