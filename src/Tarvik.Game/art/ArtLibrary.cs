@@ -32,6 +32,7 @@ public static partial class ArtLibrary
         AddProps(builder);
         AddUi(builder);
         AddFighters(builder);
+        AddJungleProps(builder);
         font?.AddTo(builder);
     }
 
