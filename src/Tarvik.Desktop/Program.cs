@@ -196,6 +196,8 @@ public static partial class Program
             CreateRuntime = input =>
             {
                 var prefs = OpenedStore(opening.GetAwaiter().GetResult(), messages);
+                // A scene started by name skips the way in: its first-run writes are made here instead.
+                FrontEndFirstRun.BeforeDirectStart(prefs, sceneName);
                 var content = loading.GetAwaiter().GetResult();
                 var runtime = GameBoot.CreateRuntime(content, prefs, analytics, audioOpening.GetAwaiter().GetResult(),
                     log, input, sceneName, options.Seed,

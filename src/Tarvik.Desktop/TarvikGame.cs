@@ -145,6 +145,8 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
                 _ticks++;
             }
         }
+        if (runtime.TakeMinimizeRequest() && !RunningSdl.Minimize(Window.Handle))
+            _setup.Log.Warn("the window cannot be minimised here");
         // A quit button ends the game after this frame is drawn, so a screenshot still shows it.
         if (runtime.QuitRequested) _quitAfterDraw = true;
         else if (_setup.Frames == null && !_pacer.ShouldDraw(paused: runtime.Clock.TimeScale == 0, focused: IsActive)) SuppressDraw();

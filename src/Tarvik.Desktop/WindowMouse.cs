@@ -17,7 +17,6 @@ namespace Tarvik.Desktop;
 /// </summary>
 internal static unsafe class WindowMouse
 {
-    private const uint SdlInitVideo = 0x20;
     private const uint SdlButtonLeftMask = 1;
 
     private static readonly delegate* unmanaged[Cdecl]<int*, int*, uint> s_getMouseState = Find();
@@ -38,30 +37,6 @@ internal static unsafe class WindowMouse
         return (new Point(state.X, state.Y), state.LeftButton == ButtonState.Pressed);
     }
 
-    private static delegate* unmanaged[Cdecl]<int*, int*, uint> Find()
-    {
-        foreach (var path in Candidates())
-        {
-            if (!NativeLibrary.TryLoad(path, out var library)) continue;
-            // A second copy of SDL beside MonoGame's would know nothing of the window: use only the one that runs it.
-            if (!NativeLibrary.TryGetExport(library, "SDL_WasInit", out var wasInit) ||
-                ((delegate* unmanaged[Cdecl]<uint, uint>)wasInit)(SdlInitVideo) == 0)
-                continue;
-            if (NativeLibrary.TryGetExport(library, "SDL_GetMouseState", out var getMouseState))
-                return (delegate* unmanaged[Cdecl]<int*, int*, uint>)getMouseState;
-        }
-        return null;
-    }
-
-    // The places MonoGame itself loads SDL from, so the same library comes back.
-    private static IEnumerable<string> Candidates()
-    {
-        string name = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
-        string folder = AppContext.BaseDirectory;
-        yield return Path.Combine(folder, Environment.Is64BitProcess ? "x64" : "x86", name);
-        yield return Path.Combine(folder, "runtimes", RuntimeInformation.RuntimeIdentifier, "native", name);
-        if (OperatingSystem.IsMacOS()) yield return Path.Combine(folder, "runtimes", "osx", "native", name);
-        yield return Path.Combine(folder, name);
-        yield return name;
-    }
+    private static delegate* unmanaged[Cdecl]<int*, int*, uint> Find() =>
+        RunningSdl.TryGetExport("SDL_GetMouseState", out var getMouseState) ? (delegate* unmanaged[Cdecl]<int*, int*, uint>)getMouseState : null;
 }

@@ -27,7 +27,7 @@ public sealed class GameContent
 public static class GameBoot
 {
     /// <summary>The scene the game starts in.</summary>
-    public const string FirstScene = "Sandbox";
+    public const string FirstScene = FrontEndFirstRun.SplashScene;
 
     /// <summary>The content folder beside the executable.</summary>
     public static string DefaultContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");

@@ -15,6 +15,12 @@ public sealed class Animator : Component, IAnimated, IRigSource, IValidatesOnLoa
     /// <summary>Name of the controller in the animation library; the scene loader resolves it into <see cref="Controller"/>.</summary>
     public string controller = "";
 
+    /// <summary>
+    /// Whether every operation the clips call must be found on the object's behaviours. A figure that only shows (a
+    /// character standing on a menu page, with no behaviours) turns it off; its clips' calls then go nowhere.
+    /// </summary>
+    public bool callsOperations = true;
+
     private AnimatorController? _controller;
     [KeptOnReuse] private float[] _floats = Array.Empty<float>();
     [KeptOnReuse] private bool[] _bools = Array.Empty<bool>();
@@ -255,7 +261,7 @@ public sealed class Animator : Component, IAnimated, IRigSource, IValidatesOnLoa
                 if (m != null && m.ReturnType == typeof(void) && !m.IsGenericMethodDefinition)
                     found.Add(m.CreateDelegate<Action>(b));
             }
-            if (found.Count == 0)
+            if (found.Count == 0 && callsOperations)
                 throw new AnimationBindException(
                     $"{c.SourceFile}: clip '{FirstClipCalling(c, op)}' calls operation '{c.Operations[op]}', " +
                     $"which no behaviour on object '{GameObject.Name}' has (a public void method with no parameters)");

@@ -41,6 +41,14 @@ public abstract class Collider : Component
         set => _isTrigger = value;
     }
 
+    /// <summary>
+    /// A solid collider switched on again reuses the fixtures it had instead of building them anew, so its object
+    /// can be pooled without new shapes at each reuse. The price is a step: what it comes back touching meets it from
+    /// the step after. For pieces that come back out of reach (a course's platforms laid ahead of the view); a
+    /// trigger always reuses its fixtures.
+    /// </summary>
+    public bool KeepsShapesWhenOff { get; set; }
+
     /// <summary>Friction of this shape, mixed with the other shape's on contact; 0 slides freely.</summary>
     public float Friction
     {

@@ -154,7 +154,7 @@ public sealed partial class PhysicsWorld
         if (!c.IsActiveAndEnabled)
         {
             // An inactive collider keeps its fixtures, switched off. A trigger switched on again reuses them; a
-            // solid shape is built anew, so that the solver meets it in the very step it comes back.
+            // solid shape is built anew, so that the solver meets it in the very step it comes back, unless it keeps its shapes.
             if (c.Entry != null && !c.Off)
             {
                 c.Off = true;
@@ -175,7 +175,8 @@ public sealed partial class PhysicsWorld
             rebuild = true;
         }
         // While it was off its object may have moved against its body, which the per-tick check skipped.
-        if (!rebuild && c.Off) rebuild = !c.IsTrigger || !MapInto(c, want).NearlyEquals(c.BuiltMap, c.MirrorSymmetric);
+        if (!rebuild && c.Off)
+            rebuild = (!c.IsTrigger && !c.KeepsShapesWhenOff) || !MapInto(c, want).NearlyEquals(c.BuiltMap, c.MirrorSymmetric);
         bool switchedOn = c.Off && !rebuild;
         c.Off = false;
         if (rebuild) Rebuild(c);

@@ -188,7 +188,7 @@ public sealed class BitmapFont
     }
 
     /// <summary>Width in font pixels of the line that starts at <paramref name="start"/> (up to a newline).</summary>
-    public int LineWidth(string text, int start)
+    public int LineWidth(ReadOnlySpan<char> text, int start)
     {
         int w = 0;
         for (int i = start; i < text.Length && text[i] != '\n'; i++) w += Advance(text[i]);
@@ -196,7 +196,7 @@ public sealed class BitmapFont
     }
 
     /// <summary>Size of the text in pixels at <paramref name="scale"/>: the widest line by the lines' height.</summary>
-    public Vector2 Measure(string text, float scale = 1f)
+    public Vector2 Measure(ReadOnlySpan<char> text, float scale = 1f)
     {
         if (text.Length == 0) return Vector2.Zero;
         int widest = 0, lines = 1;
@@ -216,7 +216,7 @@ public sealed class BitmapFont
     /// that <paramref name="align"/> names. In screen space a font pixel is <paramref name="pixelSize"/> target pixels
     /// and y grows down; in world space it is <paramref name="pixelSize"/> units and y grows up.
     /// </summary>
-    public void Draw(DrawList list, string text, Vector2 anchor, float pixelSize, Color color, int layer,
+    public void Draw(DrawList list, ReadOnlySpan<char> text, Vector2 anchor, float pixelSize, Color color, int layer,
         DrawSpace space = DrawSpace.Screen, TextAlign align = TextAlign.Left)
     {
         if (!IsBound) throw new InvalidOperationException("the font must be bound to an atlas before drawing");

@@ -96,6 +96,27 @@ public sealed class Runtime
         Log.Info("quit requested");
     }
 
+    /// <summary>
+    /// Set when something asked to put the game in the background and keep it running (a minimise button); the
+    /// host minimises its window and clears it with <see cref="TakeMinimizeRequest"/>.
+    /// </summary>
+    public bool MinimizeRequested { get; private set; }
+
+    /// <summary>Asks the host to put the game in the background; the game goes on running.</summary>
+    public void Minimize()
+    {
+        MinimizeRequested = true;
+        Log.Info("minimise requested");
+    }
+
+    /// <summary>Whether a minimise was asked for since the last call; the request is cleared.</summary>
+    public bool TakeMinimizeRequest()
+    {
+        bool asked = MinimizeRequested;
+        MinimizeRequested = false;
+        return asked;
+    }
+
     /// <summary>Raised after a scene has been built and become active.</summary>
     public event Action<Scene>? SceneLoaded;
 

@@ -34,6 +34,12 @@ public sealed class UIInput : Behaviour, IPauseHandler
     /// <summary>The button holding the focus, or null.</summary>
     public UIButton? Focused => _focused;
 
+    /// <summary>
+    /// Keeps the focus frame shown whatever device was used last (the menu pages): the pointer then moves the focus
+    /// to the button it presses instead of hiding the frame.
+    /// </summary>
+    public bool KeepFocusShown { get; set; }
+
     /// <summary>The object whose buttons take the focus only while a button outside it is live; null for none.</summary>
     public GameObject? PointerOnly { get; set; }
 
@@ -59,15 +65,17 @@ public sealed class UIInput : Behaviour, IPauseHandler
         if (!keys) SetFocus(null);
         else if (opened != null)
         {
-            _showFocus = c.LastDevice != InputDevice.Pointer;
+            _showFocus = KeepFocusShown || c.LastDevice != InputDevice.Pointer;
             SetFocus(opened);
         }
         else if (_focused != null && !_live.Contains(_focused)) SetFocus(TopLeft(null));
 
         if (c.PointerDown)
         {
-            _showFocus = false;
-            Press(Hit(c.PointerScreen));
+            var hit = Hit(c.PointerScreen);
+            _showFocus = KeepFocusShown;
+            if (KeepFocusShown && hit != null && keys) SetFocus(hit);
+            Press(hit);
         }
         else if (c.PointerUp)
         {
@@ -98,6 +106,19 @@ public sealed class UIInput : Behaviour, IPauseHandler
         if (BackButton != null && _live.Contains(BackButton)
             && (c.GetButtonDown(VirtualButton.Back) || c.GetButtonDown(VirtualButton.Pause)))
             BackButton.Click();
+    }
+
+    /// <summary>
+    /// Puts the focus on <paramref name="button"/> when it is live: a page that knows where the player will want to
+    /// start (the level map on the furthest stage reached). The buttons live now count as seen, so the focus stays.
+    /// </summary>
+    public void Focus(UIButton button)
+    {
+        Gather();
+        if (!_live.Contains(button)) return;
+        _showFocus = KeepFocusShown || Controls.LastDevice != InputDevice.Pointer;
+        SetFocus(button);
+        RememberLive();
     }
 
     private static bool AnyFocusKeyDown(VirtualControls c) =>

@@ -31,7 +31,9 @@ public static partial class ArtLibrary
         foreach (var theme in StageThemes.All) AddTheme(builder, PaletteOf(theme));
         AddProps(builder);
         AddUi(builder);
+        AddRunnerArt(builder);
         AddFighters(builder);
+        AddFrontEnd(builder);
         AddJungleProps(builder);
         font?.AddTo(builder);
     }

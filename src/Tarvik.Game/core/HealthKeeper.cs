@@ -32,8 +32,41 @@ public abstract class HealthKeeper : Behaviour, IHealthKeeper
         HeroHurt();
     }
 
-    /// <summary>The hero's reaction to a hit that got through (knockback, hurt sound).</summary>
-    protected abstract void HeroHurt();
+    /// <summary>Takes health off and starts the hero's heavy kick, unless the hero is invincible.</summary>
+    public void explodePlayer(int damageToTake)
+    {
+        if (invincible) return;
+        TakeDamage(damageToTake);
+        HeroKicked();
+        PlayHurtSound();
+    }
+
+    /// <summary>Takes health off whatever the hero's state, and ends its shot.</summary>
+    public void HurtPlayer3(int damageToTake)
+    {
+        TakeDamage(damageToTake);
+        PlayHurtSound();
+        HeroShotEnded();
+    }
+
+    /// <summary>The level's hero, found by the manager.</summary>
+    protected abstract IHurtHero? Hero { get; }
+
+    /// <summary>The hero's reaction to a hit that got through: the knockback and the hurt sound.</summary>
+    private void HeroHurt()
+    {
+        Hero?.Knockback();
+        PlayHurtSound();
+    }
+
+    private void HeroKicked() => Hero?.bossKick();
+
+    private void HeroShotEnded() => Hero?.EndShot();
+
+    private void PlayHurtSound()
+    {
+        if (SavedKeys.SoundOn(Runtime.Prefs)) Hero?.HurtSound?.Play();
+    }
 
     public abstract void AddScore(int scoreToAdd);
 
@@ -65,10 +98,5 @@ public abstract class HealthKeeper : Behaviour, IHealthKeeper
         }
     }
 
-    protected void SetBarScale(float x)
-    {
-        if (HealthBar == null) return;
-        var s = HealthBar.Transform.LocalScale;
-        HealthBar.Transform.LocalScale = new Vector3(x, s.Y, s.Z);
-    }
+    protected void SetBarScale(float x) => HealthBars.Scale(HealthBar, x);
 }

@@ -113,31 +113,7 @@ public sealed class LevelManager : HealthKeeper
         thePlayer.canMove = false;
     }
 
-    protected override void HeroHurt()
-    {
-        thePlayer?.Knockback();
-        PlayHurtSound();
-    }
-
-    public void explodePlayer(int damageToTake)
-    {
-        if (invincible) return;
-        TakeDamage(damageToTake);
-        thePlayer?.bossKick();
-        PlayHurtSound();
-    }
-
-    public void HurtPlayer3(int damageToTake)
-    {
-        TakeDamage(damageToTake);
-        PlayHurtSound();
-        if (thePlayer != null) thePlayer.teer1 = false;
-    }
-
-    private void PlayHurtSound()
-    {
-        if (SavedKeys.SoundOn(Runtime.Prefs)) thePlayer?.hurtSound?.Play();
-    }
+    protected override IHurtHero? Hero => thePlayer;
 
     public override void AddCoin(int coinsToAdd)
     {

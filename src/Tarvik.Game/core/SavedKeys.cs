@@ -73,6 +73,15 @@ public static class SavedKeys
     /// <summary>Whether a name is one of the story levels' unlock keys.</summary>
     public static bool IsLevel(string key) => Array.IndexOf(Levels, key) >= 0;
 
+    /// <summary>
+    /// The load check of a field that names the level to unlock (a goal's, a boss's): it may be empty, but a name
+    /// must be a story level's key.
+    /// </summary>
+    public static void CheckUnlockKey(Tarvik.Engine.Content.ILoadReport report, string field, string key)
+    {
+        if (key.Length > 0 && !IsLevel(key)) report.Problem(field, $"'{key}' is not a story level's key");
+    }
+
     /// <summary>The sound switch: sounds that consult it play only while "music" reads 0.</summary>
     public static bool SoundOn(IPreferences prefs) => prefs.GetInt(Music) == 0;
 }

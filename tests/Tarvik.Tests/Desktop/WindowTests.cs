@@ -1,3 +1,4 @@
+using Tarvik.Game;
 using Tarvik.Tests.Engine.Services;
 using Xunit;
 
@@ -32,6 +33,44 @@ public class WindowTests
         int tunic = png.CountNear(0xf2, 0x9a, 0x2e, tolerance: 40, x0: 320, y0: 120, x1: 960, y1: 600);
         Assert.True(tunic > 40, $"the hero is not in view: {tunic} tunic-coloured pixels");
         Assert.Empty(Directory.GetFiles(Path.Combine(home.Path, "data"), "crash-*.log"));
+    }
+
+    [Fact]
+    public void The_game_opens_on_the_splash_and_the_keyboard_leads_from_there_into_the_first_level()
+    {
+        if (!GameProcess.CanOpenWindow) return;
+        using var home = new TempFolder();
+        var script = Path.Combine(AppContext.BaseDirectory, "content", "playthroughs", "Splash.input");
+        var shot = home.File("level1.png");
+
+        var r = GameProcess.Run(home.Path, null, "--frames", "300", "--input", script, "--screenshot", shot);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}; stderr: {r.Stderr}");
+        Assert.Contains("starting in scene Splash", LogText(home));
+        var events = File.ReadAllLines(Path.Combine(home.Path, "data", "analytics.jsonl"));
+        Assert.Equal(3, events.Length);
+        Assert.Contains("\"Open\"", events[0]);
+        Assert.Contains("\"Map\"", events[1]);
+        Assert.Contains("\"Level1\"", events[2]);
+        // The first level is on screen once its fade is over, its hero in the saffron tunic.
+        int tunic = PngImage.Load(shot).CountNear(0xf2, 0x9a, 0x2e, tolerance: 40, x0: 0, y0: 120, x1: 1280, y1: 600);
+        Assert.True(tunic > 40, $"the hero is not in view: {tunic} tunic-coloured pixels");
+    }
+
+    [Fact]
+    public void A_level_started_by_name_on_a_fresh_saved_game_finds_the_keys_the_way_in_would_have_written()
+    {
+        if (!GameProcess.CanOpenWindow) return;
+        using var home = new TempFolder();
+        var r = GameProcess.Run(home.Path, null, "--scene", "Level1", "--frames", "2");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}; stderr: {r.Stderr}");
+
+        using var store = new Tarvik.Engine.Storage.SqlitePreferenceStore(Path.Combine(home.Path, "data", "prefs.db"), new Tarvik.Engine.Services.MemoryLog());
+        Assert.Equal(2, store.GetInt("currentload"));
+        Assert.Equal(2, store.GetInt("currentload2"));
+        Assert.Equal(1, store.GetInt("crosspromotion"));
+        Assert.Equal(2, store.GetInt("open"));
+        Assert.True(store.HasKey("Open") && store.HasKey("CoinCount") && store.HasKey("Ravan"));
     }
 
     [Fact]
@@ -105,7 +144,7 @@ public class WindowTests
         var text = File.ReadAllText(log);
         Assert.Contains("Exception", text);
         Assert.Contains("Recent log lines:", text);
-        Assert.Contains("starting in scene Sandbox", text);
+        Assert.Contains("starting in scene " + GameBoot.FirstScene, text);
     }
 
     [Fact]
@@ -183,9 +222,9 @@ public class WindowTests
         using var home = new TempFolder();
         var content = CopyContent(home);
         var where = BreakTheme(content, "Level1");
-        // On the level map the first Confirm focuses "LEVEL 1" and the second presses it.
+        // The level map opens focused on the village, whose panel opens with "LEVEL 1" focused.
         var script = home.File("map.input");
-        File.WriteAllText(script, "30 press Confirm\n40 press Confirm\nend 150\n");
+        File.WriteAllText(script, "30 press Confirm\n50 press Confirm\nend 150\n");
         var shot = home.File("map.png");
 
         var r = GameProcess.Run(home.Path, null, "--content", content, "--scene", "Map", "--input", script, "--screenshot", shot);
@@ -249,7 +288,7 @@ public class WindowTests
 
     [Theory]
     [InlineData("sandbox", "did you mean 'Sandbox'?")]
-    [InlineData("Nowhere", "The scenes are: ArenaCroco, ArenaEnemy")]
+    [InlineData("Nowhere", "The scenes are: Arena")]
     public void An_unknown_scene_lists_the_scenes_and_exits_2(string scene, string message)
     {
         using var home = new TempFolder();
@@ -298,6 +337,6 @@ public class WindowTests
         Assert.Contains("Swrod", LogText(home));
         var previous = File.ReadAllText(Path.Combine(home.Path, "data", "tarvik.1.log"));
         Assert.Contains("Swrod", previous);
-        Assert.Contains("starting in scene Sandbox", previous);
+        Assert.Contains("starting in scene " + GameBoot.FirstScene, previous);
     }
 }

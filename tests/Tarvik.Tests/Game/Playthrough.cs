@@ -27,14 +27,17 @@ internal sealed class Playthrough
 
     public Scene Scene => Runtime.ActiveScene!;
 
-    /// <summary>Loads <paramref name="scene"/> with content/playthroughs/&lt;scene&gt;.input as its only input.</summary>
-    public static Playthrough Start(string scene)
+    /// <summary>
+    /// Loads <paramref name="scene"/> with content/playthroughs/&lt;scene&gt;.input as its only input, over a fresh
+    /// saved game or the one given.
+    /// </summary>
+    public static Playthrough Start(string scene, InMemoryPreferences? saved = null)
     {
         var log = new MemoryLog();
         var content = GameBoot.LoadContent(GameBoot.DefaultContentDirectory, log);
         var path = Path.Combine(GameBoot.DefaultContentDirectory, "playthroughs", scene + ".input");
         var script = InputScript.Parse(File.ReadAllText(path), path);
-        var prefs = new InMemoryPreferences();
+        var prefs = saved ?? new InMemoryPreferences();
         var analytics = new RecordingAnalytics();
         var runtime = GameBoot.CreateRuntime(content, prefs, analytics, new SilentAudio(), log, script, scene);
         int end = script.EndTick ?? throw new InvalidOperationException($"{path} must say where it ends");

@@ -79,16 +79,12 @@ public abstract class FireThrowerBoss : Behaviour, IDamageHurt, IValidatesOnLoad
 
     bool IDamageHurt.damagehurt { get => damagehurt; set => damagehurt = value; }
 
-    public void Validate(ILoadReport report)
-    {
-        if (leveltoUnlock.Length > 0 && !SavedKeys.IsLevel(leveltoUnlock))
-            report.Problem(nameof(leveltoUnlock), $"'{leveltoUnlock}' is not a story level's key");
-    }
+    public void Validate(ILoadReport report) => SavedKeys.CheckUnlockKey(report, nameof(leveltoUnlock), leveltoUnlock);
 
     protected override void Start()
     {
         healthCount2 = healthCount / maxhealth;
-        FireBossParts.ScaleBar(HealthBar, healthCount2);
+        HealthBars.Scale(HealthBar, healthCount2);
         myRigidbody = GetComponent<RigidBody>();
         myAnim = GetComponent<Animator>();
         Attack = false;
@@ -125,7 +121,7 @@ public abstract class FireThrowerBoss : Behaviour, IDamageHurt, IValidatesOnLoad
             Runtime.Log.Info("attack");
             healthCount -= damagePoint;
             healthCount2 = healthCount / maxhealth;
-            FireBossParts.ScaleBar(HealthBar, healthCount2);
+            HealthBars.Scale(HealthBar, healthCount2);
             if (KnockbackCounter > 0)
             {
                 KnockbackCounter -= Time.DeltaTime;
@@ -140,14 +136,14 @@ public abstract class FireThrowerBoss : Behaviour, IDamageHurt, IValidatesOnLoad
         {
             healthCount = 0;
             healthCount2 = 0;
-            FireBossParts.ScaleBar(HealthBar, 0);
+            HealthBars.Scale(HealthBar, 0);
         }
         if (healthCount <= 0 && !die2 && (!t.DefeatAfterHurt || !die))
         {
             if (t.DefeatAfterHurt)
             {
                 healthCount2 = 0;
-                FireBossParts.ScaleBar(HealthBar, 0);
+                HealthBars.Scale(HealthBar, 0);
             }
             StartSequence(nameof(LevelEndCo), LevelEndCo());
             die2 = true;

@@ -82,7 +82,7 @@ public sealed class RedRavan : Behaviour, IDamageHurt
 
     protected override void Start()
     {
-        healthCount2 = RockBossKit.ShowHealth(HealthBar, healthCount, maxhealth);
+        healthCount2 = HealthBars.Show(HealthBar, healthCount, maxhealth);
         myRigidbody = GetComponent<RigidBody>();
         myAnim = GetComponent<Animator>();
         Attack = false;
@@ -119,7 +119,7 @@ public sealed class RedRavan : Behaviour, IDamageHurt
         {
             dead1 = true;
             healthCount2 = 0;
-            RockBossKit.SetBar(HealthBar, 0);
+            HealthBars.Scale(HealthBar, 0);
             StartSequence(nameof(LevelEndCo), LevelEndCo());
         }
 

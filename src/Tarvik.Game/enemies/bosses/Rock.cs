@@ -68,7 +68,7 @@ public sealed class Rock : Behaviour, IDamageHurt
 
     protected override void Start()
     {
-        healthCount2 = RockBossKit.ShowHealth(HealthBar, healthCount, maxhealth);
+        healthCount2 = HealthBars.Show(HealthBar, healthCount, maxhealth);
         myRigidbody = GetComponent<RigidBody>();
         myAnim = GetComponent<Animator>();
         Attack = false;
@@ -99,7 +99,7 @@ public sealed class Rock : Behaviour, IDamageHurt
             fal = true;
             healthCount = 0;
             healthCount2 = 0;
-            RockBossKit.SetBar(HealthBar, 0);
+            HealthBars.Scale(HealthBar, 0);
         }
         if (healthCount <= 0 && !ends)
         {

@@ -13,22 +13,6 @@ internal static class RockBossKit
     /// <summary>The push of a hit: always toward larger x, whichever side the hero is on.</summary>
     public static readonly Vector2 HitPush = new(6, 0);
 
-    /// <summary>Sets the bar's horizontal scale to <paramref name="fraction"/>, keeping its height and depth.</summary>
-    public static void SetBar(GameObject? bar, float fraction)
-    {
-        if (bar == null) return;
-        var s = bar.Transform.LocalScale;
-        bar.Transform.LocalScale = new Vector3(fraction, s.Y, s.Z);
-    }
-
-    /// <summary>Shows <paramref name="health"/> of <paramref name="maxhealth"/> on the bar and returns the fraction shown.</summary>
-    public static float ShowHealth(GameObject? bar, float health, float maxhealth)
-    {
-        float fraction = health / maxhealth;
-        SetBar(bar, fraction);
-        return fraction;
-    }
-
     /// <summary>The victory: two waits, then the fight menu is told.</summary>
     public static IEnumerator Victory(float waitToMove, float waitToLoad, fightmenu? menu)
     {
@@ -46,7 +30,7 @@ internal static class RockBossKit
     {
         log.Info("attack");
         health -= damage;
-        fraction = ShowHealth(bar, health, maxhealth);
+        fraction = HealthBars.Show(bar, health, maxhealth);
         if (knockbackCounter > 0)
         {
             knockbackCounter -= frameTime;

@@ -47,7 +47,7 @@ public sealed class dragon : Behaviour, IDamageHurt
             Runtime.Log.Info("attack");
             healthCount -= damagePoint;
             healthCount2 = healthCount / maxhealth;
-            FireBossParts.ScaleBar(HealthBar, healthCount2);
+            HealthBars.Scale(HealthBar, healthCount2);
             damagehurt = false;
         }
 

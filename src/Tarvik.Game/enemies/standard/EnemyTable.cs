@@ -116,6 +116,24 @@ public static class EnemyTable
         FallCryGated = true,
     };
 
+    /// <summary>The runner's lava creature: it walks and strikes only toward a hero on its left, and only in modes 0 and 2.</summary>
+    public static readonly EnemyTraits Lava2 = new()
+    {
+        LeftScale = new Vector3(1.9f, 1.9f, 1),
+        Speed = new[] { Keep, Keep, Keep, Keep, Keep },
+        Chases = new[] { true, false, true, false, false },
+        ChaseNeedsSight = true,
+        RightWindow = 10,
+        LeftWindow = 0,
+        Reach = new[] { 5f, 5f, 5f, 5f, 5f },
+        Strikes = new[] { true, false, true, false, false },
+        RightSide = Guard.ShootClear | Guard.HitClear | Guard.HeroAlive,
+        LeftSide = Guard.Never,
+        Knockback = 1.9f,
+        Blast = new[] { Deactivate, Deactivate, Deactivate, Deactivate, Deactivate },
+        Spent = new[] { VanishEffectFirst, VanishEffectFirst, VanishEffectFirst, VanishEffectFirst, VanishEffectFirst },
+    };
+
     private static EnemyDeath[] AllShoot() =>
         new[] { EnemyDeath.Shoot, EnemyDeath.Shoot, EnemyDeath.Shoot, EnemyDeath.Shoot, EnemyDeath.Shoot };
 }

@@ -17,6 +17,8 @@ public enum EnemyDeath
     VanishLabelFirst = 16,
     /// <summary>Removed at once with its score: the explosion first, then the label.</summary>
     VanishEffectFirst = 32,
+    /// <summary>Deactivated with a fixed reward, the blast cleared: the member's own <c>Deactivated</c>.</summary>
+    Deactivate = 64,
 }
 
 /// <summary>The conditions a strike on one side needs.</summary>
@@ -28,6 +30,10 @@ public enum StrikeGuard
     HeroAlive = 2,
     NotBusy = 4,
     Sees = 8,
+    /// <summary>No pending blast.</summary>
+    HitClear = 16,
+    /// <summary>The member never strikes on this side.</summary>
+    Never = 32,
 }
 
 /// <summary>

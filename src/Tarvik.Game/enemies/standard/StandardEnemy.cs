@@ -58,7 +58,10 @@ public abstract class StandardEnemy : Behaviour
     protected virtual bool Guarding => false;
 
     /// <summary>Too occupied to walk or (for some members) to strike.</summary>
-    public bool Busy => Shoot || Shoot2 || Stun || Hit2 || Guarding;
+    public bool Busy => Shoot || Shoot2 || Stun || Hit2 || Guarding || (HitKeepsBusy && Hit);
+
+    /// <summary>A pending blast keeps the member busy until it is dealt with.</summary>
+    protected virtual bool HitKeepsBusy => false;
 
     // The parameters every standard enemy's controller declares; members add their own.
     private static readonly AnimatorParam AnimSpeed = AnimatorParam.Float("Speed");
@@ -67,7 +70,10 @@ public abstract class StandardEnemy : Behaviour
     private static readonly AnimatorParam AnimShoot2 = AnimatorParam.Bool("Shoot2");
     private static readonly AnimatorParam AnimStun = AnimatorParam.Bool("Stun");
 
-    private bool HeroAlive => theLevelManager?.thePlayer is not { die: true };
+    protected virtual bool HeroAlive => theLevelManager?.thePlayer is not { die: true };
+
+    /// <summary>Where the hero is: the x of <see cref="target"/> for the story's members.</summary>
+    protected virtual Transform? HeroAt => target;
 
     protected override void Start()
     {
@@ -75,8 +81,14 @@ public abstract class StandardEnemy : Behaviour
         myAnim = GetComponent<Animator>();
         Attack = false;
         Shoot = false;
-        theLevelManager = FindObjectOfType<LevelManager>();
+        FindLevel();
     }
+
+    /// <summary>The member's level partners, found on start.</summary>
+    protected virtual void FindLevel() => theLevelManager = FindObjectOfType<LevelManager>();
+
+    /// <summary>Pays a kill's score to the level.</summary>
+    protected virtual void PayScore(int score) => theLevelManager?.AddScore(score);
 
     protected override void Update()
     {
@@ -85,9 +97,9 @@ public abstract class StandardEnemy : Behaviour
         int col = EnemyTraits.Column(state);
         if (!float.IsNaN(t.Speed[col])) moveSpeed = t.Speed[col];
 
-        if (target != null)
+        if (HeroAt is { } hero)
         {
-            float x = Transform.Position.X, p = target.Position.X, d = t.Reach[col];
+            float x = Transform.Position.X, p = hero.Position.X, d = t.Reach[col];
             if (t.Chases[col] && (!t.ChaseNeedsSight || Sees)) Walk(t, x, p, d);
             ExtraBands(x, p);
             if (t.Strikes[col]) Strike(t, x, p, d);
@@ -154,7 +166,9 @@ public abstract class StandardEnemy : Behaviour
         ((g & StrikeGuard.ShootClear) == 0 || !Shoot)
         && ((g & StrikeGuard.HeroAlive) == 0 || HeroAlive)
         && ((g & StrikeGuard.NotBusy) == 0 || !Busy)
-        && ((g & StrikeGuard.Sees) == 0 || Sees);
+        && ((g & StrikeGuard.Sees) == 0 || Sees)
+        && ((g & StrikeGuard.HitClear) == 0 || !Hit)
+        && (g & StrikeGuard.Never) == 0;
 
     private void ApplyDeath(EnemyDeath death)
     {
@@ -164,7 +178,11 @@ public abstract class StandardEnemy : Behaviour
         if ((death & EnemyDeath.Shoot) != 0) Shoot = true;
         if ((death & EnemyDeath.VanishLabelFirst) != 0) Vanish(labelFirst: true);
         if ((death & EnemyDeath.VanishEffectFirst) != 0) Vanish(labelFirst: false);
+        if ((death & EnemyDeath.Deactivate) != 0) Deactivated();
     }
+
+    /// <summary>The member's death that only deactivates it (the runner's pooled creature).</summary>
+    protected virtual void Deactivated() { }
 
     // A blast and a last blade blow in one frame must not pay the score twice.
     private void Vanish(bool labelFirst)
@@ -181,7 +199,7 @@ public abstract class StandardEnemy : Behaviour
             CreateAtExplode(DeathExplosion);
             CreateAtExplode(scoreHud);
         }
-        theLevelManager?.AddScore(scoreValue);
+        PayScore(scoreValue);
     }
 
     /// <summary>The random death of a blast in a mode that draws one.</summary>
@@ -242,7 +260,7 @@ public abstract class StandardEnemy : Behaviour
     {
         if (GameObject.IsRemovalPending) return;
         Destroy(GameObject);
-        theLevelManager?.AddScore(scoreValue);
+        PayScore(scoreValue);
     }
 
     /// <summary>Animation event: the hurt clip's end.</summary>
@@ -251,14 +269,17 @@ public abstract class StandardEnemy : Behaviour
     /// <summary>Animation event: the body hits the ground.</summary>
     public void fall()
     {
-        if (SoundOn) die?.Play();
+        if (SoundsPlay) die?.Play();
     }
 
     /// <summary>Animation event: the blow is swung.</summary>
     public void Attacking()
     {
-        if (SoundOn) AttackSound?.Play();
+        if (SoundsPlay) AttackSound?.Play();
     }
+
+    /// <summary>Whether the fall and the blow are heard: by the sound switch, unless the member ignores it.</summary>
+    protected virtual bool SoundsPlay => SoundOn;
 
     /// <summary>Animation event: the death begins; the cry, the explosion, the floating score.</summary>
     public void fallStart()

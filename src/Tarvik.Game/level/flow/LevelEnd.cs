@@ -47,11 +47,7 @@ public sealed class LevelEnd : Behaviour, IValidatesOnLoad
     private int _shownScore = int.MinValue;
 
     /// <summary>A goal may leave <see cref="leveltoUnlock"/> empty (it logs when reached), but a name must be a level's key.</summary>
-    public void Validate(ILoadReport report)
-    {
-        if (leveltoUnlock.Length > 0 && !SavedKeys.IsLevel(leveltoUnlock))
-            report.Problem(nameof(leveltoUnlock), $"'{leveltoUnlock}' is not a story level's key");
-    }
+    public void Validate(ILoadReport report) => SavedKeys.CheckUnlockKey(report, nameof(leveltoUnlock), leveltoUnlock);
 
     protected override void Start()
     {

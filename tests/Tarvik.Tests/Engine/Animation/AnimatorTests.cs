@@ -166,6 +166,31 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_figure_that_calls_no_operations_binds_and_plays_without_the_behaviours()
+    {
+        var scene = new Tarvik.Engine.Scenes.Scene(AnimationFixture.NewRuntime(), "Test");
+        var go = scene.CreateObject("figure");
+        var starts = go.AddComponent<OnlyStarts>(); // the idle clip calls start and loop
+        var anim = go.AddComponent<Animator>();
+        anim.callsOperations = false;
+        anim.Controller = Dummy;
+
+        anim.Bind();
+        for (int i = 0; i < 150; i++) anim.Advance(Dt);
+
+        Assert.Equal("idle", anim.CurrentState);
+        Assert.True(anim.StateTime > 2, "the clip plays on");
+        // An operation that a behaviour of the object does have is still called, on each loop.
+        Assert.Equal(3, starts.Starts);
+    }
+
+    private sealed class OnlyStarts : Tarvik.Engine.Scenes.Behaviour
+    {
+        public int Starts;
+        public void start() => Starts++;
+    }
+
+    [Fact]
     public void A_zero_step_freezes_time_transitions_and_events()
     {
         var (anim, log, _) = AnimationFixture.Object(Dummy);

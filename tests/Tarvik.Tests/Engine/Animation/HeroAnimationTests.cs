@@ -63,7 +63,7 @@ public class HeroAnimationTests
     [Fact]
     public void The_hero_declares_every_parameter_the_behaviours_set()
     {
-        string[] floats = ["Speed", "Weapon"];
+        string[] floats = ["Speed", "Weapon", "state"];
         string[] bools = ["Grounded", "Attacking", "jump", "jump2", "jump3", "jumpshoot", "jumpsplash", "unAttack",
             "pay", "shoot1", "knock", "knock2", "Shield", "wallSliding", "Hang", "die"];
         string[] triggers = ["Attack", "Attack2", "Attack3"];

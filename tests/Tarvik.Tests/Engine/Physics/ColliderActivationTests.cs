@@ -143,4 +143,29 @@ public class ColliderActivationTests
         t.Tick();
         Assert.True(t.Physics.OverlapCircle(Vector2.Zero, 0.2f, ground));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_solid_that_keeps_its_shapes_comes_back_moved_on_the_same_fixtures_and_still_carries(bool keeps)
+    {
+        GameObject ledge = null!;
+        var t = new PhysicsTestScene(s => ledge = Ground(s, "ledge", new Vector2(0, 0), new Vector2(4, 1)));
+        var box = ledge.GetComponent<BoxCollider>()!;
+        box.KeepsShapesWhenOff = keeps;
+        t.Tick();
+        var fixtures = box.Fixtures.ToArray();
+
+        ledge.SetActive(false);
+        t.Tick();
+        ledge.Transform.Position = new Vector3(20, 3, 0);
+        ledge.SetActive(true);
+        t.Tick();
+        Assert.Equal(keeps, fixtures.SequenceEqual(box.Fixtures));
+
+        // A box dropped onto it where it now is comes to rest on top.
+        var faller = Box(t.Scene, "faller", new Vector2(20, 5), new Vector2(1, 1));
+        t.Tick(90);
+        Assert.Equal(4f, faller.Go.Transform.Position.Y, 1);
+    }
 }

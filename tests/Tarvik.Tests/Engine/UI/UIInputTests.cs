@@ -210,4 +210,67 @@ public class UIInputTests
             Assert.Equal("pageButton", input.Focused?.GameObject.Name);
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_page_that_keeps_its_focus_shown_moves_the_frame_to_the_clicked_button_instead_of_hiding_it(bool keep)
+    {
+        Clicks clicks = null!;
+        UIButton first = null!, second = null!;
+        var g = new GameHarness(s =>
+        {
+            clicks = s.CreateObject("ui").AddComponent<Clicks>();
+            s.CreateObject("UIInput").AddComponent<UIInput>().KeepFocusShown = keep;
+            first = Button(s, "first", s.CreateObject("page").Transform, clicks.GameObject, "Pause", new Vector2(10, 10));
+            second = Button(s, "second", first.Transform.Parent!, clicks.GameObject, "Resume", new Vector2(100, 10));
+        });
+        g.Tick();
+        Assert.True(first.HasFocus, "a page opens with its top-left button focused and the frame shown");
+
+        second.GetRect(out var at, out var size);
+        g.Input.PointerScreen = at + size / 2;
+        g.Input.PointerHeld = true;
+        g.Tick();
+        g.Input.PointerHeld = false;
+        g.Tick();
+
+        Assert.Equal(1, clicks.Resumed);
+        Assert.False(first.HasFocus);
+        Assert.Equal(keep, second.HasFocus);
+        // Confirm presses the clicked button at once where the frame stayed; elsewhere it first shows the frame.
+        g.Input.Press(VirtualButton.Confirm);
+        g.Tick();
+        Assert.Equal(keep ? 2 : 1, clicks.Resumed);
+    }
+
+    [Fact]
+    public void A_page_can_put_the_focus_on_a_live_button_and_it_stays_there()
+    {
+        Clicks clicks = null!;
+        UIInput input = null!;
+        UIButton first = null!, second = null!, hidden = null!;
+        var g = new GameHarness(s =>
+        {
+            clicks = s.CreateObject("ui").AddComponent<Clicks>();
+            input = s.CreateObject("UIInput").AddComponent<UIInput>();
+            var page = s.CreateObject("page").Transform;
+            first = Button(s, "first", page, clicks.GameObject, "Pause", new Vector2(10, 10));
+            second = Button(s, "second", page, clicks.GameObject, "Resume", new Vector2(100, 10));
+            hidden = Button(s, "hidden", page, clicks.GameObject, "Pause", new Vector2(200, 10));
+            hidden.GameObject.SetActive(false);
+        });
+        g.Tick();
+        Assert.Same(first, input.Focused);
+
+        input.Focus(hidden);
+        Assert.Same(first, input.Focused);
+        input.Focus(second);
+        g.Tick(3);
+        Assert.Same(second, input.Focused);
+        Assert.True(second.HasFocus);
+        g.Input.Press(VirtualButton.Confirm);
+        g.Tick();
+        Assert.Equal(1, clicks.Resumed);
+    }
 }

@@ -29,9 +29,8 @@ public class FightModeSceneTests
             foreach (var k in keys) Stage.Press(k);
         }
 
-        /// <summary>The scene a press asked for: loaded, or refused by name while that scene is not in the content yet.</summary>
-        public bool Asked(string scene) =>
-            Stage.Runtime.ActiveSceneName == scene || Stage.Log.Recent.Any(l => l.Contains($"no scene named '{scene}'"));
+        /// <summary>Whether a press loaded <paramref name="scene"/>.</summary>
+        public bool Asked(string scene) => Stage.Runtime.ActiveSceneName == scene;
     }
 
     [Theory]

@@ -9,9 +9,9 @@ namespace Tarvik.Tests.Game.Online;
 
 /// <summary>
 /// The game's table of analytics events, walked row by row: each row names the event, its values and the moment it
-/// is sent, and plays that moment in a small scene. Rows whose screens live elsewhere (the splash's "Open", the start
-/// page's "Map", "FightMode", "Store" and "Poster", the level map's level buttons, the fight selection's fight
-/// buttons and the partner buttons' "Qureka") join the table with their screens.
+/// is sent, and plays that moment in a small scene. The rows of the way in and fight mode (the splash's "Open", the
+/// start page's "Map", "FightMode", "Store" and "Poster", the level map's level buttons, the fight selection's fight
+/// buttons and the partner buttons' "Qureka") are walked on the shipped pages in FrontEndAnalyticsTests.
 /// </summary>
 public class AnalyticsTableTests
 {

@@ -12,7 +12,14 @@ public sealed class ScriptedAdNetwork : IAdNetwork
     public MainLoopQueue? MainLoop;
     public int Requested, Shown;
 
-    public void Initialise(Action? completed) => completed?.Invoke();
+    /// <summary>How many times the game started the network.</summary>
+    public int Initialised;
+
+    public void Initialise(Action? completed)
+    {
+        Initialised++;
+        completed?.Invoke();
+    }
 
     public IAd CreateBanner(string unitId) => new Ad(this);
 

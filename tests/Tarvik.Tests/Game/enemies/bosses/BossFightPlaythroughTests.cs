@@ -23,12 +23,8 @@ public class BossFightPlaythroughTests
         return new Run(runtime, log, prefs, fight, fight.FindObjectOfType<LevelManager>()!);
     }
 
-    /// <summary>
-    /// Whether the fight asked for <paramref name="next"/>: the scene now running, or, on a build without that
-    /// scene, the request the fight menu logged.
-    /// </summary>
-    private static bool Left(Run run, string next) =>
-        run.Runtime.ActiveScene!.Name == next || run.Log.Contains($"no scene named '{next}' to load");
+    /// <summary>Whether the fight left for <paramref name="next"/>.</summary>
+    private static bool Left(Run run, string next) => run.Runtime.ActiveScene!.Name == next;
 
     private static int Count(MemoryLog log, string line)
     {

@@ -24,9 +24,7 @@ public class FireFightPlaythroughTests
             runtime.Tick();
             lowest = MathF.Min(lowest, keeper.healthCount);
         }
-        // Until the selection screen ships, its load is refused and logged by name.
-        bool left = runtime.ActiveSceneName == Selection
-            || log.Recent.Contains($"error: 'FightMenu': no scene named '{Selection}' to load");
+        bool left = runtime.ActiveSceneName == Selection;
         return (lowest, left);
     }
 

@@ -80,20 +80,6 @@ public class SceneButtonTests
     }
 
     [Fact]
-    public void The_map_placeholder_leads_to_the_first_level_or_the_sandbox_by_focus_and_confirm()
-    {
-        // The page opens with its first button focused, so one Confirm goes in.
-        var stage = new FlowStage(scene: "Map");
-        stage.Press(VirtualButton.Confirm);
-        Assert.Equal("Level1", stage.Runtime.ActiveSceneName);
-
-        var again = new FlowStage(scene: "Map");
-        again.Press(VirtualButton.FocusRight);
-        again.Press(VirtualButton.Confirm);
-        Assert.Equal("Sandbox", again.Runtime.ActiveSceneName);
-    }
-
-    [Fact]
     public void A_win_object_moves_its_scene_on_after_its_wait()
     {
         var h = new GameHarness(scene =>

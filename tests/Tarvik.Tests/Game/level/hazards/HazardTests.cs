@@ -133,11 +133,17 @@ public class HazardTests
             hero.AddComponent<PlayerControlsRun>();
         });
         g.Tick();
+        // The runner runs by itself and scores as it goes: held in place, it meets each hazard where it stands.
+        var runner = g.Find<PlayerControlsRun>();
+        runner.canMove = false;
+        runner.myRigidbody!.Velocity = Vector2.Zero;
+        runner.Transform.Position = Vector3.Zero;
+        g.Find<LevelManager2>().scoreCount = 0;
         return new Runner
         {
             G = g,
             Manager = g.Find<LevelManager2>(),
-            Hero = g.Find<PlayerControlsRun>(),
+            Hero = runner,
             Course = g.Find<CourseDouble>(),
         };
     }

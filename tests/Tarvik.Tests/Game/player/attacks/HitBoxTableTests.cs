@@ -155,9 +155,9 @@ public class HitBoxTableTests
             if (se.Shoot) fx.Add("shoot");
         }
         if (target.GetComponent<Rhino>() is { defend: true }) fx.Add("defend");
-        if (FindUp<DamageDouble>(target) is { damagehurt: true }) fx.Add("damage");
-        if (target.GetComponent<Damage1Double>() is { damagehurt1: true }) fx.Add("damage1");
-        if (target.GetComponent<DeaderDouble>() is { calls: 1 }) fx.Add("deader");
+        if (FindUp<IDamageHurt>(target) is { damagehurt: true }) fx.Add("damage");
+        if (target.GetComponent<bull>() is { damagehurt1: true }) fx.Add("damage1");
+        if (HitBuild.Count(s, "bat-burst", TargetAt) > 0) fx.Add("deader");
         if (target.GetComponent<boxExplode>() is { Hit: true }) fx.Add("box");
         if (HitBuild.Count(s, "spark", HitAt) > 0) fx.Add("spark");
         if (HitBuild.Count(s, "spark", TargetAt) > 0) fx.Add("spark@target");
@@ -181,7 +181,7 @@ public class HitBoxTableTests
             // The boss's blade is a child collider; its behaviour sits on the body above it.
             var body = scene.CreateObject("ravan");
             body.Transform.Position = new Vector3(TargetAt, 0);
-            body.AddComponent<DamageDouble>();
+            body.AddComponent<RedRavan>().Enabled = false;
             var blade = HitBuild.Target(scene, tag, TargetAt);
             blade.Transform.SetParent(body.Transform);
             return blade;
@@ -196,9 +196,13 @@ public class HitBoxTableTests
             "Oger" => t.AddComponent<Oger>(),
             "Rhino" => t.AddComponent<Rhino>(),
             "Lava2" => t.AddComponent<Lava2>(),
-            "FlyDragon" => t.AddComponent<DeaderDouble>(),
-            "bull1" => t.AddComponent<Damage1Double>(),
-            "RockBoss" or "fire" or "cavemonster" or "RavanFinal" or "Dragon" => t.AddComponent<DamageDouble>(),
+            "FlyDragon" => t.AddComponent<Bats>(),
+            "bull1" => t.AddComponent<bull>(),
+            "RockBoss" => t.AddComponent<Rock>(),
+            "fire" => t.AddComponent<FireMonster>(),
+            "cavemonster" => t.AddComponent<cavemonster>(),
+            "RavanFinal" => t.AddComponent<RavanFinal>(),
+            "Dragon" => t.AddComponent<dragon>(),
             "Box" => t.AddComponent<boxExplode>(),
             _ => null,
         };
@@ -207,6 +211,14 @@ public class HitBoxTableTests
             se.DeathExplosion = scene.CreateTemplate("death");
             se.Enabled = false;
         }
+        if (b is Bats bat)
+        {
+            // The bat's death effect comes out where its shots do.
+            bat.explosion = scene.CreateTemplate("bat-burst");
+            bat.shootposition = t.Transform;
+        }
+        // The real targets stand still: only the flags and effects a touch leaves on them are read.
+        if (b is not (StandardEnemy or boxExplode or null)) b.Enabled = false;
         if (b is boxExplode box)
         {
             box.DeathSplosion = scene.CreateTemplate("burst");

@@ -5,25 +5,6 @@ using Tarvik.Game;
 
 namespace Tarvik.Tests.Game.Player.Attacks;
 
-/// <summary>A boss or dragon: records the hit flag it would apply in its next frame.</summary>
-public sealed class DamageDouble : Behaviour, IDamageHurt
-{
-    public bool damagehurt { get; set; }
-}
-
-/// <summary>The brute.</summary>
-public sealed class Damage1Double : Behaviour, IDamageHurt1
-{
-    public bool damagehurt1 { get; set; }
-}
-
-/// <summary>The bat.</summary>
-public sealed class DeaderDouble : Behaviour, IDeader
-{
-    public int calls;
-    public void deader() => calls++;
-}
-
 /// <summary>The runner's course generator.</summary>
 public sealed class CourseDouble : Behaviour, ICourseEffects
 {

@@ -5,7 +5,7 @@ using Tarvik.Engine.Scenes;
 namespace Tarvik.Game;
 
 // Wall slides and the contacts that carry the hero: hang points, ledges, platforms, slopes and kill planes.
-public sealed partial class PlayerControls
+public abstract partial class HeroControls<TManager, TButton>
 {
     private void HandlewallSliding(RigidBody body, bool jumpPressed)
     {
@@ -29,11 +29,8 @@ public sealed partial class PlayerControls
     protected override void OnTriggerEnter(GameObject other)
     {
         var tag = other.Tag;
-        if (tag == GameTags.KillPlane && theLeveManager != null)
-        {
-            theLeveManager.Respawn();
-            theLeveManager.falltrigger();
-        }
+        if (tag == GameTags.KillPlane) FellOnKillPlane();
+        OnOwnTrigger(other);
         if (tag == GameTags.Hang1 && !hang)
         {
             hang = true;
@@ -85,6 +82,12 @@ public sealed partial class PlayerControls
             Hang = false;
         }
     }
+
+    /// <summary>What touching a kill plane does: the story hero respawns, the runner's run ends.</summary>
+    protected abstract void FellOnKillPlane();
+
+    /// <summary>A trigger of the hero's own, tested right after the kill plane.</summary>
+    protected virtual void OnOwnTrigger(GameObject other) { }
 
     private void AttachToHangPoint(GameObject point)
     {

@@ -3,7 +3,7 @@ using Tarvik.Engine.Input;
 namespace Tarvik.Game;
 
 // The action buttons: sword, shooting, splash and shield, read in the input step.
-public sealed partial class PlayerControls
+public abstract partial class HeroControls<TManager, TButton>
 {
     /// <summary>The action buttons, read inside the input step after the double jump.</summary>
     private void AttackInput()

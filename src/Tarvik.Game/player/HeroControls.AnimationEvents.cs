@@ -3,7 +3,7 @@ using Microsoft.Xna.Framework;
 namespace Tarvik.Game;
 
 // The operations the hero's clips call at chosen frames.
-public sealed partial class PlayerControls
+public abstract partial class HeroControls<TManager, TButton>
 {
     public void jumped()
     {
@@ -79,23 +79,23 @@ public sealed partial class PlayerControls
     public void bowShoot() => PlaySound(BowSound);
 
     /// <summary>
-    /// Fires the missile and its launch flash at <see cref="teerposition"/> (the hero's own position when the
-    /// scene sets none), then recoils the hero backwards for a knockback's length, untouchable meanwhile.
+    /// Fires the missile at <see cref="teerposition"/> (the hero's own position when the scene sets none), then
+    /// recoils the hero backwards for a knockback's length, untouchable meanwhile.
     /// </summary>
     public void BhalaShoot()
     {
         PlaySound(Shoot);
         var at = teerposition ?? Transform;
-        var position = at.Position;
-        float rotation = at.Rotation;
-        if (teer != null) Instantiate(teer, position, rotation);
-        if (Bhalaimpact != null) Instantiate(Bhalaimpact, position, rotation);
+        LaunchMissile(at.Position, at.Rotation);
         teer1 = false;
         KnockbackCounter = KnocbackLength;
         invincibilityCounter = invincibilityLength;
         if (theLeveManager != null) theLeveManager.invincible = true;
         KnockbackForce = facingRight ? -3 : 3;
     }
+
+    /// <summary>Puts the shooting attack's missile in flight.</summary>
+    protected abstract void LaunchMissile(Vector3 position, float rotation);
 
     public void end()
     {
