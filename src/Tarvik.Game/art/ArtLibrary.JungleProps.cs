@@ -11,7 +11,6 @@ public static partial class ArtLibrary
     internal static void AddJungleProps(AtlasBuilder b)
     {
         b.Add("prop/jungle_trunk", JungleTrunk());
-        b.Add("prop/jungle_canopy", JungleCanopy());
         b.Add("prop/jungle_creeper", JungleCreeper());
         b.Add("prop/jungle_fern", JungleFern());
         b.Add("prop/jungle_log", JungleLog());
@@ -30,25 +29,6 @@ public static partial class ArtLibrary
         img.FillRect(11, 0, 2, 8, BarkLight);
         img.FillRect(0, 0, 2, 8, Ink);
         img.FillRect(22, 0, 2, 8, Ink);
-        return img;
-    }
-
-    // A crown of broad leaves that sits over a branch or the top of a trunk.
-    private static PixelImage JungleCanopy()
-    {
-        var img = new PixelImage(96, 40);
-        var r = new Random(7);
-        for (int i = 0; i < 14; i++)
-        {
-            float x = 8 + i * 6 + r.Next(-2, 3), y = 18 + r.Next(-8, 9);
-            img.FillEllipse(x, y, 10 + r.Next(0, 5), 7 + r.Next(0, 4), i % 3 == 0 ? LeafDark : Leaf);
-        }
-        for (int i = 0; i < 9; i++)
-        {
-            float x = 12 + i * 9 + r.Next(-2, 3), y = 12 + r.Next(-5, 6);
-            img.FillEllipse(x, y, 5, 3, LeafLight);
-        }
-        img.Outline(Ink);
         return img;
     }
 
@@ -93,10 +73,12 @@ public static partial class ArtLibrary
         img.FillRect(2, 5, 92, 1, BarkLight);
         img.FillRect(2, 14, 92, 2, BarkDark);
         for (int x = 10; x < 90; x += 17) img.FillRect(x, 7, 9, 1, BarkDark);
-        img.FillEllipse(4, 9, 3, 6, BarkLight);
-        img.FillEllipse(4, 9, 1.5f, 3, BarkDark);
-        img.FillEllipse(92, 9, 3, 6, BarkLight);
-        img.FillEllipse(92, 9, 1.5f, 3, BarkDark);
+        // The cut ends show their rings.
+        foreach (int end in (ReadOnlySpan<int>)[4, 92])
+        {
+            img.FillEllipse(end, 9, 3, 6, BarkLight);
+            img.FillEllipse(end, 9, 1.5f, 3, BarkDark);
+        }
         img.Outline(Ink);
         return img;
     }
