@@ -16,6 +16,7 @@ public sealed class NullAudio : IAudioOutput
     public void Resume(int handle) { }
     public void Stop(int handle) { }
     public bool IsPlaying(int handle) => false;
+    public void SetVolume(int handle, float volume) { }
 }
 
 /// <summary>Analytics that drops every event, for the same reason.</summary>

@@ -91,6 +91,12 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
         i.Dispose();
     }
 
+    public void SetVolume(int handle, float volume)
+    {
+        if (_silent != null) _silent.SetVolume(handle, volume);
+        else if (_instances.TryGetValue(handle, out var i)) i.Volume = Math.Clamp(volume, 0f, 1f);
+    }
+
     public bool IsPlaying(int handle)
     {
         if (_silent != null) return _silent.IsPlaying(handle);

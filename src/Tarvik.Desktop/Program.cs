@@ -167,8 +167,8 @@ public static partial class Program
         }
 
         var messages = new MessagePanel();
-        // The saved game, the bindings and the sound device open beside the window, which takes longer than all
-        // three; the first scene waits for them, on the main thread, where the messages are shown.
+        // The saved game, the settings and bindings, and the sound device open beside the window, which takes longer
+        // than all three; the first scene waits for them, on the main thread, where the messages are shown.
         var opening = Task.Run(() =>
         {
             var opened = SqlitePreferenceStore.OpenForGame(paths.DataFile(SqlitePreferenceStore.FileName), log, out var problem);
@@ -176,9 +176,14 @@ public static partial class Program
             if (opened is SqlitePreferenceStore { KeptAsidePath: { } kept } store) log.Warn(DamagedNote(store.Path, kept));
             return (Prefs: opened, Problem: problem);
         });
-        var bindingsLoading = script == null
-            ? Task.Run(() => (InputBindings?)InputBindings.LoadOrDefault(paths.ConfigFile(InputBindings.FileName), log))
-            : Task.FromResult<InputBindings?>(null);
+        // A scripted run plays the same whatever the player's bindings are, so it reads only their settings.
+        var configLoading = Task.Run(() =>
+        {
+            var folder = paths.ConfigFolder;
+            return script == null
+                ? PlayerConfig.Load(folder, log)
+                : new PlayerConfig(PlayerSettings.LoadOrDefault(Path.Combine(folder, PlayerSettings.FileName), log), InputBindings.Default(), null, log);
+        });
         var audioOpening = Task.Run(() => new MonoGameAudio(log));
         var analytics = new JsonLinesAnalytics(paths, log);
         var houseAds = new HouseAdNetwork();
@@ -188,7 +193,7 @@ public static partial class Program
             Loading = loading,
             Log = log,
             Script = script,
-            BindingsLoading = bindingsLoading,
+            ConfigLoading = configLoading,
             // A script that names its last tick ends the run there unless the command line says otherwise.
             Frames = options.Frames ?? (script?.EndTick is int end ? end + 1 : null),
             ScreenshotPath = options.ScreenshotPath,
@@ -203,7 +208,7 @@ public static partial class Program
                     log, input, sceneName, options.Seed,
                     // A scripted run plays without a person at the screen: what it would open is only logged.
                     links: script == null ? new SystemLinkOpener(log) : new RecordingLinkOpener(log),
-                    ads: houseAds, web: new HttpFetcher(OnlineServer.Limits(content.Settings)));
+                    ads: houseAds, web: new HttpFetcher(OnlineServer.Limits(content.Settings)), config: configLoading.GetAwaiter().GetResult());
                 houseAds.Attach(runtime);
                 // The runtime has logged it and stays in the scene it was in; the player is told in the window.
                 runtime.SceneLoadFailed += (name, e) => messages.Show($"The scene '{name}' cannot be loaded", e.Message);

@@ -24,11 +24,11 @@ internal sealed class HostSetup
     /// <summary>Scripted input that replaces the devices; null plays from the keyboard, gamepad and mouse.</summary>
     public IInputSource? Script { get; init; }
 
-    /// <summary>Keyboard and gamepad bindings, loading beside the window; used when there is no script.</summary>
-    public Task<InputBindings?> BindingsLoading { get; init; } = Task.FromResult<InputBindings?>(null);
+    /// <summary>The player's settings and bindings, loading beside the window; the bindings serve when there is no script.</summary>
+    public Task<PlayerConfig> ConfigLoading { get; init; } = Task.FromResult(PlayerConfig.InMemory());
 
-    /// <summary>The loaded bindings (waits for the load).</summary>
-    public InputBindings? Bindings => BindingsLoading.GetAwaiter().GetResult();
+    /// <summary>The loaded settings and bindings (waits for the load).</summary>
+    public PlayerConfig Config => ConfigLoading.GetAwaiter().GetResult();
 
     public long? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
@@ -114,11 +114,50 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
         _batch = new SpriteBatch(GraphicsDevice);
         _world = new RenderTarget2D(GraphicsDevice, Camera.TargetSize.X, Camera.TargetSize.Y, false, SurfaceFormat.Color,
             DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        IInputSource devices = _setup.Script ?? DeviceInput.Open(this, _setup.Bindings ?? InputBindings.Default(), _letterbox);
+        var config = _setup.Config;
+        // The devices read the very bindings the settings page changes, so a new key works at once.
+        IInputSource devices = _setup.Script ?? DeviceInput.Open(this, config.Bindings, _letterbox);
         _runtime = _setup.CreateRuntime(new HostInput(devices, _controls, _ads));
-        // Hints name the player's own keys.
-        _runtime.Controls.Bindings = _setup.Bindings ?? InputBindings.Default();
         _controls.SceneSource = () => _runtime?.ActiveScene;
+        ApplySettings();
+    }
+
+    private int _appliedSettings = -1;
+    private bool _appliedFullscreen;
+    private int _appliedScale;
+
+    /// <summary>Follows the player's settings with the window and the on-screen controls; the sound follows by itself.</summary>
+    private void ApplySettings()
+    {
+        var settings = _setup.Config.Settings;
+        if (settings.Version == _appliedSettings) return;
+        bool first = _appliedSettings < 0;
+        _appliedSettings = settings.Version;
+        _controls.Shown = settings.OnScreenControls;
+        if (first || settings.WindowScale != _appliedScale)
+        {
+            _appliedScale = settings.WindowScale;
+            var (w, h) = WindowSize(settings.WindowScale);
+            _windowedWidth = w;
+            _windowedHeight = h;
+            if (!_graphics.IsFullScreen)
+            {
+                _graphics.PreferredBackBufferWidth = w;
+                _graphics.PreferredBackBufferHeight = h;
+                _graphics.ApplyChanges();
+            }
+        }
+        if (first ? settings.Fullscreen : settings.Fullscreen != _appliedFullscreen) SetFullscreen(settings.Fullscreen);
+        _appliedFullscreen = settings.Fullscreen;
+    }
+
+    /// <summary>The window for a scale of the picture, made smaller when the display cannot hold it.</summary>
+    private static (int Width, int Height) WindowSize(int scale)
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var target = Camera.TargetSize;
+        while (scale > 1 && (target.X * scale > mode.Width || target.Y * scale > mode.Height)) scale--;
+        return (target.X * scale, target.Y * scale);
     }
 
     protected override void Update(GameTime gameTime)
@@ -145,6 +184,7 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
                 _ticks++;
             }
         }
+        ApplySettings();
         if (runtime.TakeMinimizeRequest() && !RunningSdl.Minimize(Window.Handle))
             _setup.Log.Warn("the window cannot be minimised here");
         // A quit button ends the game after this frame is drawn, so a screenshot still shows it.
@@ -196,7 +236,13 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
         if (IsActive)
         {
-            if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter))) ToggleFullscreen();
+            if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter)))
+            {
+                // The key is one more way to change the setting, and is kept like the page's changes.
+                var config = _setup.Config;
+                config.Settings.Fullscreen = !_graphics.IsFullScreen;
+                config.SaveSettings();
+            }
             // Escape is the pause control in scenes with a pause page (read there as the virtual Pause button);
             // elsewhere it still leaves the game.
             if (Pressed(Keys.Escape) && !ScenePauses() && _ads?.TookEscape != true) Quit();
@@ -210,8 +256,9 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
         return scene != null && PauseHandlers.AnyIn(scene);
     }
 
-    private void ToggleFullscreen()
+    private void SetFullscreen(bool on)
     {
+        if (on == _graphics.IsFullScreen) return;
         if (_graphics.IsFullScreen)
         {
             _graphics.IsFullScreen = false;

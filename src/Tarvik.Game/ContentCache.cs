@@ -18,7 +18,7 @@ namespace Tarvik.Game;
 /// </summary>
 /// <remarks>
 /// Layout, little-endian: a fixed header (magic, format, key, atlas size, counts, table and sample sizes), a table
-/// of the atlas regions and the sounds' names and lengths, then the atlas pixels as raw RGBA bytes and every
+/// of the atlas regions and the sounds' names, lengths and kinds (music or effect), then the atlas pixels as raw RGBA bytes and every
 /// sound's 16-bit samples in table order. The bulk is read straight into the arrays the game keeps.
 /// </remarks>
 public sealed class ContentCache
@@ -29,7 +29,7 @@ public sealed class ContentCache
     public static readonly string[] SourceFolders = ["rigs", "sounds", "settings"];
 
     private const uint Magic = 0x4B435654; // "TVCK"
-    private const int Format = 1;
+    private const int Format = 2;
     public const int KeySize = 32;
     private const int HeaderSize = 4 + 4 + KeySize + 4 * 6 + 8;
     private const int MaxAtlasSide = 16384;
@@ -126,6 +126,7 @@ public sealed class ContentCache
             var library = new SoundLibrary(sampleRate);
             var lengths = new int[soundCount];
             var names = new string[soundCount];
+            var music = new bool[soundCount];
             int at = 0;
             for (int i = 0; i < regionCount; i++)
             {
@@ -143,6 +144,7 @@ public sealed class ContentCache
                 names[i] = ReadName(table, ref at);
                 lengths[i] = ReadInts(table, ref at, 1).X;
                 if (lengths[i] < 0) return Ignore($"sound '{names[i]}' has a negative length");
+                music[i] = ReadInts(table, ref at, 1).X != 0;
                 total += lengths[i];
             }
             if (at != table.Length || total != sampleCount) return Ignore("its table does not match its sizes");
@@ -152,7 +154,7 @@ public sealed class ContentCache
             {
                 var samples = new short[lengths[i]];
                 stream.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
-                library.AddSynthesised(names[i], samples);
+                library.AddSynthesised(names[i], samples, music[i]);
             }
             atlas = loaded;
             sounds = library;
@@ -189,7 +191,9 @@ public sealed class ContentCache
                 foreach (var name in sounds.Names)
                 {
                     WriteName(w, name);
-                    w.Write(Sound(sounds, name).Samples.Length);
+                    var sound = Sound(sounds, name);
+                    w.Write(sound.Samples.Length);
+                    w.Write(sound.IsMusic ? 1 : 0);
                 }
             }
             int regionCount = 0;

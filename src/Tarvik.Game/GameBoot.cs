@@ -168,10 +168,13 @@ public static class GameBoot
                 layer.sprite = StageThemes.BackgroundImage(scene.Theme, layer.sprite);
     }
 
-    /// <summary>Creates the runtime over the given platform services and loads <paramref name="firstScene"/>.</summary>
+    /// <summary>
+    /// Creates the runtime over the given platform services and loads <paramref name="firstScene"/>; without a
+    /// <paramref name="config"/> the player's settings and bindings are the defaults, kept in memory.
+    /// </summary>
     public static Runtime CreateRuntime(GameContent content, IPreferences prefs, IAnalytics analytics, IAudioOutput audio,
         ILog log, IInputSource? input, string firstScene = FirstScene, int seed = 12345, ILinkOpener? links = null, IAdNetwork? ads = null,
-        Tarvik.Engine.Net.IWebFetcher? web = null)
+        Tarvik.Engine.Net.IWebFetcher? web = null, PlayerConfig? config = null)
     {
         var runtime = new Runtime(new RuntimeServices
         {
@@ -187,6 +190,7 @@ public static class GameBoot
             Ads = ads,
             Settings = content.Settings,
             Web = web,
+            Config = config,
         });
         runtime.LoadScene(firstScene);
         return runtime;

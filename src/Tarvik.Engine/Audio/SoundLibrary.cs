@@ -58,14 +58,14 @@ public sealed class SoundLibrary : ISoundLibrary
                 {
                     var name = reader.Name(nameNode);
                     var p = ReadEffect(reader, name, body);
-                    Add(reader, nameNode, name, SfxSynth.Render(p, SampleRate));
+                    Add(reader, nameNode, name, SfxSynth.Render(p, SampleRate), music: false);
                 }
             else if (section == "music")
                 foreach (var (nameNode, body) in reader.Map(value, section).Children)
                 {
                     var name = reader.Name(nameNode);
                     var pattern = ReadMusic(reader, name, body);
-                    Add(reader, nameNode, name, MusicSynth.Render(pattern, SampleRate));
+                    Add(reader, nameNode, name, MusicSynth.Render(pattern, SampleRate), music: true);
                 }
             else
                 throw reader.Error(key, section, "unknown section (sounds, music)");
@@ -73,19 +73,19 @@ public sealed class SoundLibrary : ISoundLibrary
     }
 
     /// <summary>Adds a sound synthesised earlier (kept in the content cache), at this library's sample rate.</summary>
-    public void AddSynthesised(string name, short[] samples)
+    public void AddSynthesised(string name, short[] samples, bool music = false)
     {
         ArgumentNullException.ThrowIfNull(samples);
-        if (!_sounds.TryAdd(name, new SoundAsset(name, samples, SampleRate)))
+        if (!_sounds.TryAdd(name, new SoundAsset(name, samples, SampleRate, music)))
             throw new ArgumentException($"a sound named '{name}' is already in the library", nameof(name));
     }
 
-    private void Add(Reader reader, YamlNode nameNode, string name, short[] samples)
+    private void Add(Reader reader, YamlNode nameNode, string name, short[] samples, bool music)
     {
         if (_origin.TryGetValue(name, out var where))
             throw reader.Error(nameNode, name, "a sound of this name is already defined at " + where);
         _origin[name] = reader.FileName + ":" + nameNode.Start.Line.ToString(CultureInfo.InvariantCulture);
-        _sounds[name] = new SoundAsset(name, samples, SampleRate);
+        _sounds[name] = new SoundAsset(name, samples, SampleRate, music);
     }
 
     private static SfxParams ReadEffect(Reader r, string name, YamlNode body)

@@ -64,6 +64,73 @@ public sealed class InputBindings
     /// <summary>The gamepad buttons bound to an entry, as a set.</summary>
     public Buttons ButtonsFor(string entry) => _buttons[IndexOf(entry)];
 
+    /// <summary>Counts the changes made since loading, so a page showing the bindings knows when to redraw.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Binds an entry to this one key alone; the keys it had are let go.</summary>
+    public void SetKey(string entry, Keys key)
+    {
+        if (key == Keys.None || (int)key > 255) throw new ArgumentOutOfRangeException(nameof(key), key, "not a bindable key");
+        _keys[IndexOf(entry)] = [key];
+        Version++;
+    }
+
+    /// <summary>Binds an entry to this one gamepad button alone.</summary>
+    public void SetButton(string entry, Buttons button)
+    {
+        if (button == Buttons.None || (button & (button - 1)) != 0)
+            throw new ArgumentOutOfRangeException(nameof(button), button, "one gamepad button");
+        _buttons[IndexOf(entry)] = button;
+        Version++;
+    }
+
+    /// <summary>Every entry back to the bindings of a fresh install (the stick settings stay).</summary>
+    public void ResetToDefaults()
+    {
+        for (int i = 0; i < _keys.Length; i++) DefaultEntry(i, out _keys[i], out _buttons[i]);
+        Version++;
+    }
+
+    /// <summary>
+    /// Whether an entry works the pages (Confirm, Back and the focus moves) rather than play. The two groups share
+    /// keys on purpose (the arrows move the hero and the focus), so a clash counts only within one group.
+    /// </summary>
+    public static bool IsPageControl(string entry) => IndexOf(entry) >= FirstButtonEntry + (int)VirtualButton.Confirm;
+
+    /// <summary>The first other entry of the same group that a key of <paramref name="entry"/> also works, or null.</summary>
+    public string? KeyClash(string entry)
+    {
+        int self = IndexOf(entry);
+        bool page = IsPageControl(entry);
+        for (int other = 0; other < _keys.Length; other++)
+        {
+            if (other == self || IsPageControl(EntryNames[other]) != page) continue;
+            foreach (var k in _keys[self])
+                if (Array.IndexOf(_keys[other], k) >= 0) return EntryNames[other];
+        }
+        return null;
+    }
+
+    /// <summary>The first other entry of the same group that a gamepad button of <paramref name="entry"/> also works, or null.</summary>
+    public string? ButtonClash(string entry)
+    {
+        int self = IndexOf(entry);
+        bool page = IsPageControl(entry);
+        for (int other = 0; other < _buttons.Length; other++)
+        {
+            if (other == self || IsPageControl(EntryNames[other]) != page) continue;
+            if ((_buttons[self] & _buttons[other]) != 0) return EntryNames[other];
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Writes the bindings to <paramref name="path"/> through a temporary file, so a reader never sees half of one.
+    /// A failure is false, and a warning in the log when <paramref name="warn"/>: the game goes on with the bindings
+    /// in memory.
+    /// </summary>
+    public bool Save(string path, ILog log, bool warn = true) => ConfigFile.Write(path, ToJson(), "input bindings", log, warn);
+
     /// <summary>The bindings a fresh install starts with.</summary>
     public static InputBindings Default()
     {
@@ -108,103 +175,58 @@ public sealed class InputBindings
     /// A broken file (bad JSON, unknown names, wrong types) is never overwritten: the broken entries take their
     /// defaults and a warning names the file and the problem.
     /// </summary>
-    public static InputBindings LoadOrDefault(string path, ILog log)
-    {
-        if (!File.Exists(path))
-        {
-            var defaults = Default();
-            try
-            {
-                var folder = Path.GetDirectoryName(path);
-                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-                File.WriteAllText(path, defaults.ToJson());
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Warn($"input bindings: could not write the defaults to {path}: {e.Message}");
-            }
-            return defaults;
-        }
-
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"input bindings {path}: could not be read ({e.Message}); using the defaults");
-            return Default();
-        }
-        return Parse(text, path, log);
-    }
+    public static InputBindings LoadOrDefault(string path, ILog log) =>
+        ConfigFile.Load(path, "input bindings", log, Default, b => b.ToJson(), text => Parse(text, path, log));
 
     /// <summary>Reads bindings from JSON text; <paramref name="fileName"/> names the source in warnings.</summary>
     public static InputBindings Parse(string json, string fileName, ILog log)
     {
         var result = Default();
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            log.Warn($"input bindings {fileName}: not valid JSON ({e.Message}); using the defaults");
-            return result;
-        }
+        using var doc = ConfigFile.ParseObject(json, "input bindings", fileName, log);
+        if (doc == null) return result;
 
-        using (doc)
+        var root = doc.RootElement;
+        float deadZone = DefaultDeadZone;
+        bool leftStick = true;
+        var seen = new string?[EntryNames.Count];
+        foreach (var prop in root.EnumerateObject())
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            switch (prop.Name)
             {
-                log.Warn($"input bindings {fileName}: expected an object at the top; using the defaults");
-                return result;
-            }
-
-            float deadZone = DefaultDeadZone;
-            bool leftStick = true;
-            var seen = new string?[EntryNames.Count];
-            foreach (var prop in root.EnumerateObject())
-            {
-                switch (prop.Name)
-                {
-                    case "stickDeadZone":
-                        if (prop.Value.ValueKind == JsonValueKind.Number && prop.Value.TryGetSingle(out var dz) && dz >= 0 && dz < 1)
-                            deadZone = dz;
-                        else
-                            log.Warn($"input bindings {fileName}: \"stickDeadZone\" must be a number from 0 to below 1; using {DefaultDeadZone.ToString(CultureInfo.InvariantCulture)}");
-                        continue;
-                    case "leftStick":
-                        if (prop.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
-                            leftStick = prop.Value.GetBoolean();
-                        else
-                            log.Warn($"input bindings {fileName}: \"leftStick\" must be true or false; using true");
-                        continue;
-                }
-
-                int entry = IndexOfOrMinus(prop.Name);
-                if (entry < 0)
-                {
-                    log.Warn($"input bindings {fileName}: unknown entry \"{prop.Name}\"; ignored (the controls are {ControlNames.List}, and \"stickDeadZone\" and \"leftStick\")");
+                case "stickDeadZone":
+                    if (prop.Value.ValueKind == JsonValueKind.Number && prop.Value.TryGetSingle(out var dz) && dz >= 0 && dz < 1)
+                        deadZone = dz;
+                    else
+                        log.Warn($"input bindings {fileName}: \"stickDeadZone\" must be a number from 0 to below 1; using {DefaultDeadZone.ToString(CultureInfo.InvariantCulture)}");
                     continue;
-                }
-                if (seen[entry] != null)
-                    log.Warn($"input bindings {fileName}: \"{prop.Name}\" binds the same control as \"{seen[entry]}\" above; the later one is used");
-                seen[entry] = prop.Name;
-                if (TryReadEntry(prop.Value, out var keys, out var buttons, out var problem))
-                {
-                    result._keys[entry] = keys;
-                    result._buttons[entry] = buttons;
-                }
-                else
-                {
-                    log.Warn($"input bindings {fileName}: entry \"{prop.Name}\": {problem}; using its defaults");
-                }
+                case "leftStick":
+                    if (prop.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                        leftStick = prop.Value.GetBoolean();
+                    else
+                        log.Warn($"input bindings {fileName}: \"leftStick\" must be true or false; using true");
+                    continue;
             }
-            return new InputBindings(result._keys, result._buttons, deadZone, leftStick);
+
+            int entry = IndexOfOrMinus(prop.Name);
+            if (entry < 0)
+            {
+                log.Warn($"input bindings {fileName}: unknown entry \"{prop.Name}\"; ignored (the controls are {ControlNames.List}, and \"stickDeadZone\" and \"leftStick\")");
+                continue;
+            }
+            if (seen[entry] != null)
+                log.Warn($"input bindings {fileName}: \"{prop.Name}\" binds the same control as \"{seen[entry]}\" above; the later one is used");
+            seen[entry] = prop.Name;
+            if (TryReadEntry(prop.Value, out var keys, out var buttons, out var problem))
+            {
+                result._keys[entry] = keys;
+                result._buttons[entry] = buttons;
+            }
+            else
+            {
+                log.Warn($"input bindings {fileName}: entry \"{prop.Name}\": {problem}; using its defaults");
+            }
         }
+        return new InputBindings(result._keys, result._buttons, deadZone, leftStick);
     }
 
     private static bool TryReadEntry(JsonElement value, out Keys[] keys, out Buttons buttons, out string problem)
@@ -264,6 +286,7 @@ public sealed class InputBindings
     public void Fill(in KeySet heldKeys, in PadState pad, ref InputFrame frame)
     {
         Buttons padHeld = pad.Connected ? pad.Held : Buttons.None;
+        frame.PadButtons |= padHeld;
 
         for (int entry = FirstButtonEntry; entry < _keys.Length; entry++)
         {

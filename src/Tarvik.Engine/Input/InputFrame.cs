@@ -59,6 +59,9 @@ public struct InputFrame
     /// <summary>Held keyboard keys, one bit per <see cref="Keys"/> value (0 to 255).</summary>
     public KeySet Keys;
 
+    /// <summary>The gamepad's held buttons as they are, before any binding: what a rebinding waits for.</summary>
+    public Buttons PadButtons;
+
     /// <summary>
     /// The device that fed this tick's presses, for a source that knows better than the frame shows (a press on
     /// the on-screen controls reaches the frame as held buttons only). None lets the controls tell it themselves.
@@ -103,6 +106,22 @@ public struct KeySet
     }
 
     public readonly bool IsEmpty => (_a | _b | _c | _d) == 0;
+
+    /// <summary>The lowest key code in this set and not in <paramref name="other"/>; false when there is none.</summary>
+    public readonly bool TryFirstNotIn(in KeySet other, out Keys key)
+    {
+        ReadOnlySpan<ulong> mine = [_a, _b, _c, _d];
+        ReadOnlySpan<ulong> theirs = [other._a, other._b, other._c, other._d];
+        for (int word = 0; word < 4; word++)
+        {
+            ulong bits = mine[word] & ~theirs[word];
+            if (bits == 0) continue;
+            key = (Keys)(word * 64 + System.Numerics.BitOperations.TrailingZeroCount(bits));
+            return true;
+        }
+        key = default;
+        return false;
+    }
 
     public void Add(Keys key)
     {

@@ -39,6 +39,7 @@ public sealed class OnScreenControls
     private int _idleTicks;
     private Vector2 _lastPointer;
     private bool _seenPointer;
+    private bool _keysInUse;
 
     private const int AllShown = (1 << 5) - 1;
 
@@ -116,11 +117,20 @@ public sealed class OnScreenControls
     /// <summary>What is left of the rings' opacity when faded; knob and icons vanish.</summary>
     public float FadedOpacity { get; set; } = 0.15f;
 
+    /// <summary>
+    /// When the controls show: <see cref="ControlsShown.Auto"/> fades them as the mouse rests and takes even their
+    /// rings away while the keyboard or a gamepad plays; <see cref="ControlsShown.Always"/> keeps them at full
+    /// strength; <see cref="ControlsShown.Never"/> neither draws nor presses them.
+    /// </summary>
+    public ControlsShown Shown { get; set; } = ControlsShown.Auto;
+
     /// <summary>1 while the mouse is in use, falling to 0 as the controls fade.</summary>
     public float Visibility
     {
         get
         {
+            if (Shown == ControlsShown.Always) return 1f;
+            if (Shown == ControlsShown.Never) return 0f;
             int into = _idleTicks - FadeDelayTicks;
             if (into <= 0) return 1f;
             return FadeTicks <= 0 ? 0f : MathF.Max(0f, 1f - into / (float)FadeTicks);
@@ -149,6 +159,9 @@ public sealed class OnScreenControls
             return _padShown;
         }
     }
+
+    /// <summary>Whether the keyboard or a gamepad has played since the mouse last moved or pressed.</summary>
+    public bool KeysInUse => _keysInUse;
 
     /// <summary>Centre and radius in target pixels of an action button (Jump, hit, hit2, hit3, shield).</summary>
     public (Vector2 Center, float Radius) GetButtonCircle(VirtualButton button)
@@ -207,7 +220,10 @@ public sealed class OnScreenControls
         if (!_padShown) return;
         float visibility = Visibility;
         // Rings keep a trace of themselves so a player still knows where to press; knob and icons fade out entirely.
-        float rings = FadedOpacity + (1f - FadedOpacity) * visibility;
+        // A player on the keyboard or a gamepad needs no trace: then the rings go too.
+        float trace = _keysInUse && Shown == ControlsShown.Auto ? 0f : FadedOpacity;
+        float rings = trace + (1f - trace) * visibility;
+        if (rings <= 0f) return;
         bool stickHeld = _capture == 0;
         float stick = stickHeld ? HeldOpacity : IdleOpacity;
         AddImage(list, atlas, "ui/joystick_base", JoystickCenter, JoystickRadius + KnobRadius * 0.5f, Color.White * (stick * rings), 0);
@@ -231,8 +247,16 @@ public sealed class OnScreenControls
         _lastPointer = pointer;
         _seenPointer = true;
         int end = FadeDelayTicks + FadeTicks;
-        if (pointerHeld || moved) _idleTicks = 0;
-        else if (frame.HeldButtons != 0 || frame.Horizontal != 0 || !frame.Keys.IsEmpty) _idleTicks = Math.Max(_idleTicks + 1, FadeDelayTicks + 1);
+        if (pointerHeld || moved)
+        {
+            _idleTicks = 0;
+            _keysInUse = false;
+        }
+        else if (frame.HeldButtons != 0 || frame.Horizontal != 0 || !frame.Keys.IsEmpty)
+        {
+            _idleTicks = Math.Max(_idleTicks + 1, FadeDelayTicks + 1);
+            _keysInUse = true;
+        }
         else if (_idleTicks < end) _idleTicks++;
         if (_idleTicks > end) _idleTicks = end;
     }
@@ -277,11 +301,11 @@ public sealed class OnScreenControls
         if (scene == null)
         {
             _shown = AllShown;
-            _padShown = true;
+            _padShown = Shown != ControlsShown.Never;
             return;
         }
         int hidden = OnScreenPad.HiddenButtons(scene, out bool padHidden);
-        _padShown = !padHidden;
+        _padShown = !padHidden && Shown != ControlsShown.Never;
         _shown = AllShown;
         for (int i = 0; i < s_buttons.Length; i++)
             if ((hidden & (1 << (int)s_buttons[i])) != 0) _shown &= ~(1 << i);

@@ -87,6 +87,12 @@ public sealed class VirtualControls
     /// <summary>Pointer in world units through the main camera (the screen point itself when there is no camera).</summary>
     public Vector2 PointerWorld => Camera?.ScreenToWorld(_now.PointerScreen) ?? _now.PointerScreen;
 
+    /// <summary>A key that went down this tick (the lowest code when several did); false when none did.</summary>
+    public bool TryGetKeyDown(out Keys key) => _now.Keys.TryFirstNotIn(in _before.Keys, out key);
+
+    /// <summary>The gamepad's own buttons that went down this tick, before any binding.</summary>
+    public Buttons PadButtonsDown => _now.PadButtons & ~_before.PadButtons;
+
     public bool GetKey(Keys key) => _now.Keys.Contains(key);
     public bool GetKeyDown(Keys key) => _now.Keys.Contains(key) && !_before.Keys.Contains(key);
 

@@ -20,6 +20,8 @@ public sealed class RuntimeServices
     public IInputSource? Input { get; init; }
     public ISoundLibrary? Sounds { get; init; }
 
+    /// <summary>The player's settings and bindings; defaults in memory when not given.</summary>
+    public PlayerConfig? Config { get; init; }
     /// <summary>Opens outside addresses; by default nothing opens and what was asked is recorded.</summary>
     public ILinkOpener? Links { get; init; }
 
@@ -48,8 +50,11 @@ public sealed class Runtime
         Analytics = services.Analytics;
         Scenes = services.Scenes;
         Random = services.Random;
-        Audio = services.Audio;
         Log = services.Log;
+        Config = services.Config ?? PlayerConfig.InMemory(Log);
+        // Every sound passes the player's volumes, music and effects apart.
+        Audio = new VolumeMixer(services.Audio, Config.Settings);
+        Controls.Bindings = Config.Bindings;
         Input = services.Input;
         Sounds = services.Sounds;
         Links = services.Links ?? new RecordingLinkOpener(Log);
@@ -64,8 +69,12 @@ public sealed class Runtime
     public IAnalytics Analytics { get; }
     public ISceneSource Scenes { get; }
     public IRandomSource Random { get; }
+    /// <summary>The sound output, through the player's volumes.</summary>
     public IAudioOutput Audio { get; }
     public ILog Log { get; }
+
+    /// <summary>The player's settings and input bindings, kept in the config folder.</summary>
+    public PlayerConfig Config { get; }
     public ISoundLibrary? Sounds { get; }
     public ILinkOpener Links { get; }
     public IAdNetwork Ads { get; }
@@ -85,6 +94,9 @@ public sealed class Runtime
 
     /// <summary>The name of the active scene ("" before the first load).</summary>
     public string ActiveSceneName => ActiveScene?.Name ?? "";
+
+    /// <summary>The scene that ran before the active one ("" for the first), for pages that go back where they came from.</summary>
+    public string PreviousSceneName { get; private set; } = "";
 
     /// <summary>Set once something asked the application to end (a quit button); the host closes the window.</summary>
     public bool QuitRequested { get; private set; }
@@ -161,6 +173,7 @@ public sealed class Runtime
         Scenes.Build(scene);
         scene.WarmPools();
         ActiveScene?.Unload();
+        PreviousSceneName = ActiveSceneName;
         ActiveScene = scene;
         Clock.SceneTime = 0;
         Controls.Reset();

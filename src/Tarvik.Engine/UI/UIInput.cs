@@ -43,6 +43,13 @@ public sealed class UIInput : Behaviour, IPauseHandler
     /// <summary>The object whose buttons take the focus only while a button outside it is live; null for none.</summary>
     public GameObject? PointerOnly { get; set; }
 
+    /// <summary>
+    /// While set, the controls reach no button (a page is waiting for a key to bind, and that key must not also
+    /// move the focus or press anything); the focus stays where it is, and buttons that come and go meanwhile
+    /// do not count as opened when it is cleared.
+    /// </summary>
+    public bool Suspended { get; set; }
+
     /// <summary>The button that Back and the pause control click while it is live; null for none. Set it only on
     /// screens without a pause page, which would take the pause control too.</summary>
     public UIButton? BackButton { get; set; }
@@ -56,6 +63,13 @@ public sealed class UIInput : Behaviour, IPauseHandler
 
     protected internal override void Update()
     {
+        if (Suspended)
+        {
+            Gather();
+            RememberLive();
+            Press(null);
+            return;
+        }
         Gather();
         bool keys = KeysReachSomething();
         var c = Controls;

@@ -30,6 +30,8 @@ public static partial class ArtLibrary
         foreach (var rig in rigs) RigArt.AddRig(builder, rig);
         foreach (var theme in StageThemes.All) AddTheme(builder, PaletteOf(theme));
         AddProps(builder);
+        AddVillageProps(builder);
+        AddLavaProps(builder);
         AddUi(builder);
         AddRunnerArt(builder);
         AddFighters(builder);

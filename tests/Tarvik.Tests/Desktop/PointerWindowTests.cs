@@ -1,25 +1,21 @@
-using System.Diagnostics;
 using System.Globalization;
 using Tarvik.Tests.Engine.Services;
 using Xunit;
+using static Tarvik.Tests.Desktop.SandboxWall;
 
 namespace Tarvik.Tests.Desktop;
 
 /// <summary>The on-screen controls in the real game's window, driven by real X pointer events.</summary>
+[Collection("Window")]
 public class PointerWindowTests
 {
     // The joystick's centre in window pixels: (58, 302) in the 640x360 picture, shown at x2 in a 1280x720 window.
     private const int StickX = 116, StickY = 604;
 
-    // The brick wall left of the hero's start in the sandbox, as it stands at x2 before the camera moves.
-    private static int BrickPixels(PngImage png) => png.CountNear(154, 138, 120, tolerance: 10, x0: 192, y0: 100, x1: 320, y1: 460);
-
     [Fact]
     public void Dragging_the_joystick_with_the_mouse_runs_the_hero()
     {
-        if (!GameProcess.CanOpenWindow) return;
-        // CI installs all three; elsewhere a machine without them skips the test rather than moving a desktop's mouse.
-        if (!PrivateDisplay.Available && Environment.GetEnvironmentVariable("CI") != "true") return;
+        if (!PrivateDisplay.CanPlay) return;
         using var display = PrivateDisplay.Start();
         using var home = new TempFolder();
         var shot = home.File("shot.png");
@@ -58,19 +54,6 @@ public class PointerWindowTests
         var r = game.WaitForExit();
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}; stderr: {r.Stderr}");
         Assert.True(File.Exists(shot), "no screenshot was saved when the game was stopped");
-    }
-
-    // Grabs the screen until what it shows passes the check; a generous limit, for slow machines with software drawing.
-    private static PngImage WaitFor(PrivateDisplay display, Func<PngImage, bool> check, string failure)
-    {
-        var clock = Stopwatch.StartNew();
-        while (true)
-        {
-            var grab = WindowGrab.Take(display.Name);
-            if (check(grab)) return grab;
-            if (clock.Elapsed > TimeSpan.FromSeconds(60)) Assert.Fail($"{failure} (brick pixels {BrickPixels(grab)})");
-            Thread.Sleep(200);
-        }
     }
 
     private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);

@@ -23,21 +23,35 @@ internal sealed class PrivateDisplay : IDisposable
     /// <summary>Whether Xvfb, xdotool and xwd are installed.</summary>
     public static bool Available => OnPath("Xvfb") && OnPath("xdotool") && OnPath("xwd");
 
+    /// <summary>
+    /// Whether a test that plays a window on a display of its own can run: a window can open, and the tools are
+    /// there. CI installs all three; elsewhere a machine without them skips the test rather than move a desktop's
+    /// mouse or type into it.
+    /// </summary>
+    public static bool CanPlay => GameProcess.CanOpenWindow && (Available || Environment.GetEnvironmentVariable("CI") == "true");
+
     public static PrivateDisplay Start()
     {
-        // The server picks a free display number and writes it to the descriptor named by -displayfd: its stdout.
-        var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-        var server = Process.Start(start)!;
-        _ = server.StandardError.ReadToEndAsync();
-        var line = server.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(line.Result, NumberStyles.None, CultureInfo.InvariantCulture, out int number))
+        // A number of its own, well away from the ":0" that other runs take for "any display" and the low numbers a
+        // server picks for itself: a game told to use ":0" must never open on this one. A number in use makes the
+        // server exit at once, and the next one is tried. The server writes the number to the descriptor named by
+        // -displayfd (its stdout) once it takes connections.
+        for (int attempt = 0; attempt < 20; attempt++)
         {
-            server.Kill();
+            int wanted = Random.Shared.Next(200, 900);
+            if (File.Exists($"/tmp/.X{wanted}-lock") || File.Exists($"/tmp/.X11-unix/X{wanted}")) continue;
+            var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var args = new[] { ":" + wanted.ToString(CultureInfo.InvariantCulture), "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" };
+            foreach (var a in args) start.ArgumentList.Add(a);
+            var server = Process.Start(start)!;
+            _ = server.StandardError.ReadToEndAsync();
+            var line = server.StandardOutput.ReadLineAsync();
+            if (line.Wait(TimeSpan.FromSeconds(30)) && int.TryParse(line.Result, NumberStyles.None, CultureInfo.InvariantCulture, out int number))
+                return new PrivateDisplay(server, ":" + number.ToString(CultureInfo.InvariantCulture));
+            if (!server.HasExited) server.Kill();
             server.Dispose();
-            throw new InvalidOperationException("Xvfb did not report a display");
         }
-        return new PrivateDisplay(server, ":" + number.ToString(CultureInfo.InvariantCulture));
+        throw new InvalidOperationException("Xvfb did not start on a display of its own");
     }
 
     /// <summary>Runs xdotool on this display and returns what it printed; a failure throws with its message.</summary>

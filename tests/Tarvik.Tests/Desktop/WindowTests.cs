@@ -5,6 +5,8 @@ using Xunit;
 namespace Tarvik.Tests.Desktop;
 
 /// <summary>The real game, started as a player starts it, in its own process (MonoGame allows one game per process).</summary>
+// Window tests run one at a time: a run told to use any display may find a private one another test is closing.
+[Collection("Window")]
 public class WindowTests
 {
     private static readonly Dictionary<string, string?> s_noDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };

@@ -26,6 +26,7 @@ public class ContentCacheTests
             Assert.True(actual.Sounds.TryGet(name, out var sound));
             expected.Sounds.TryGet(name, out var made);
             Assert.Equal(made.SampleRate, sound.SampleRate);
+            Assert.Equal(made.IsMusic, sound.IsMusic);
             Assert.True(made.Samples.AsSpan().SequenceEqual(sound.Samples), $"samples of '{name}' differ");
         }
     }
@@ -49,7 +50,7 @@ public class ContentCacheTests
         atlas.SetRegion("b/é", new Rectangle(2, 1, 2, 1));
         var sounds = new SoundLibrary();
         sounds.AddSynthesised("beep", [1, -2, short.MaxValue, short.MinValue]);
-        sounds.AddSynthesised("empty", []);
+        sounds.AddSynthesised("empty", [], music: true);
         return (atlas, sounds);
     }
 
@@ -168,6 +169,9 @@ public class ContentCacheTests
         Assert.Equal(["beep", "empty"], readSounds.Names);
         Assert.True(readSounds.TryGet("beep", out var beep));
         Assert.Equal(new short[] { 1, -2, short.MaxValue, short.MinValue }, beep.Samples);
+        // Music keeps its kind, so the music volume still reaches it after a start from the cache.
+        Assert.False(beep.IsMusic);
+        Assert.True(readSounds.TryGet("empty", out var empty) && empty.IsMusic);
 
         var other = (byte[])key.Clone();
         other[5] = 1;

@@ -7,7 +7,8 @@ using Tarvik.Engine.UI;
 namespace Tarvik.Game;
 
 /// <summary>
-/// The story level's HUD canvas: the pause and inventory pages, health-up, the sound toggle and the scene buttons.
+/// The story level's HUD canvas: the pause and inventory pages, health-up, the sound toggle, the settings page
+/// over the paused level, and the scene buttons.
 /// The pause control (Escape, gamepad start) opens the pause page during play and closes an open page; Back
 /// closes it too. The inventory, opened from the pause page, closes back to it (the player came from there);
 /// opened from the HUD's items button, it closes to play.
@@ -37,6 +38,7 @@ public sealed class canvas : Behaviour, IPauseHandler
     public UIText? healthPackText;
 
     private bool _inventoryFromPause;
+    private SettingsPage? _settings;
 
     protected override void Start()
     {
@@ -44,6 +46,8 @@ public sealed class canvas : Behaviour, IPauseHandler
         thePlayer = FindObjectOfType<PlayerControls>();
         var input = Scene.FindObjectOfType<UIInput>(includeInactive: true);
         if (input != null) input.PointerOnly = hudbutton;
+        _settings = Scene.FindObjectOfType<SettingsPage>(includeInactive: true);
+        if (_settings != null) _settings.PauseFromOwner = true;
 
         var prefs = Runtime.Prefs;
         if (prefs.GetInt(SavedKeys.Debug) == 1) DebugEnding?.SetActive(false);
@@ -67,8 +71,14 @@ public sealed class canvas : Behaviour, IPauseHandler
 
     protected override void Update()
     {
-        bool pageOpen = IsOpen(PausePage) || IsOpen(InventoryPage);
         bool pause = Controls.GetButtonDown(VirtualButton.Pause);
+        // The settings page, opened from the pause page, goes back a step at a time on its own terms.
+        if (_settings != null && IsOpen(_settings.GameObject))
+        {
+            if (pause || Controls.GetButtonDown(VirtualButton.Back)) _settings.GoBack();
+            return;
+        }
+        bool pageOpen = IsOpen(PausePage) || IsOpen(InventoryPage);
         if (!pause && !(pageOpen && Controls.GetButtonDown(VirtualButton.Back))) return;
         if (IsOpen(InventoryPage)) closeInventory();
         else if (pageOpen) ResumeGame();
@@ -99,6 +109,17 @@ public sealed class canvas : Behaviour, IPauseHandler
         if (lm.explodeText != null) lm.explodeText.text = LevelManager.UpgradeFigure(lm.explodex);
         if (prefs.GetInt(SavedKeys.CurrentLoad) == 32) lm.shootbutton?.SetActive(false);
         if (prefs.GetInt(SavedKeys.CurrentLoad2) == 32) lm.explodebutton?.SetActive(false);
+    }
+
+    /// <summary>Opens the settings page in place of the pause page, over the paused level; it comes back here.</summary>
+    public void openSettings()
+    {
+        if (_settings == null) return;
+        PausePage?.SetActive(false);
+        _settings.returnTo = PausePage;
+        _settings.returnFocus = ButtonOf(PausePage, nameof(openSettings));
+        _settings.GameObject.SetActive(true);
+        Freeze();
     }
 
     /// <summary>Closes the inventory to where it was opened from: the pause page, or play.</summary>
@@ -190,4 +211,13 @@ public sealed class canvas : Behaviour, IPauseHandler
     }
 
     private static bool IsOpen(GameObject? page) => page != null && page.ActiveInHierarchy;
+
+    // The button on a page that calls one of the canvas's operations.
+    private UIButton? ButtonOf(GameObject? page, string operation)
+    {
+        if (page == null) return null;
+        foreach (var child in page.Transform.Children)
+            if (child.GameObject.GetComponent<UIButton>() is { } b && b.operation == operation && b.target == GameObject) return b;
+        return null;
+    }
 }

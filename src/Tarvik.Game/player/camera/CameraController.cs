@@ -5,7 +5,8 @@ namespace Tarvik.Game;
 
 /// <summary>
 /// Eases the camera toward a point just ahead of the hero, or toward a second target, or along x only,
-/// or holds it still (<see cref="State"/> 0, 1, 3, 2); shakes it on request.
+/// or holds it still (<see cref="State"/> 0, 1, 3, 2); shakes it on request, as far as the player's screen-shake
+/// setting lets it.
 /// </summary>
 public sealed class CameraController : Behaviour
 {
@@ -54,7 +55,8 @@ public sealed class CameraController : Behaviour
         }
         if (shakeTimer >= 0)
         {
-            var offset = Runtime.Random.InsideUnitCircle() * shakeAmount;
+            // The draw happens with shake off too, so the random numbers the rest of the level sees stay the same.
+            var offset = Runtime.Random.InsideUnitCircle() * (shakeAmount * Runtime.Config.Settings.ShakeScale);
             var p = Transform.Position;
             Transform.Position = new Vector3(p.X + offset.X, p.Y + offset.Y, p.Z);
             shakeTimer -= Time.DeltaTime;

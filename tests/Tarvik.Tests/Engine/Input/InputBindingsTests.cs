@@ -142,4 +142,76 @@ public sealed class InputBindingsTests
             "Confirm", "Back", "FocusUp", "FocusDown", "FocusLeft", "FocusRight"], names);
         Assert.Equal(new[] { Keys.J, Keys.X }, InputBindings.Parse(json, "bindings.json", new MemoryLog()).KeysFor("Sword"));
     }
+
+    [Fact]
+    public void A_rebound_control_answers_only_its_new_key_or_button_and_the_file_keeps_it()
+    {
+        var b = InputBindings.Default();
+        b.SetKey("Right", Keys.G);
+        b.SetButton("Jump", Buttons.Y);
+        Assert.Equal(1f, Fill(b, [Keys.G]).Horizontal);
+        Assert.Equal(0f, Fill(b, [Keys.D]).Horizontal);
+        var pad = Fill(b, [], new PadState { Connected = true, Held = Buttons.Y });
+        Assert.True(pad.IsHeld(VirtualButton.Jump) && pad.IsHeld(VirtualButton.hit2));
+        Assert.False(Fill(b, [], new PadState { Connected = true, Held = Buttons.A }).IsHeld(VirtualButton.Jump));
+        // The raw buttons travel with the frame, for a page that waits for one.
+        Assert.Equal(Buttons.Y, pad.PadButtons);
+
+        using var dir = new TempFolder();
+        var path = dir.File("bindings.json");
+        var log = new MemoryLog();
+        Assert.True(b.Save(path, log));
+        var read = InputBindings.LoadOrDefault(path, log);
+        Assert.Equal([Keys.G], read.KeysFor("Right"));
+        Assert.Equal(Buttons.Y, read.ButtonsFor("Jump"));
+        Assert.Empty(log.Recent);
+
+        int version = b.Version;
+        b.ResetToDefaults();
+        Assert.True(b.Version > version);
+        Assert.Equal([Keys.Right, Keys.D], b.KeysFor("Right"));
+        Assert.Equal(Buttons.A, b.ButtonsFor("Jump"));
+    }
+
+    [Fact]
+    public void A_clash_is_a_key_or_button_shared_within_play_or_within_the_pages_never_across()
+    {
+        var b = InputBindings.Default();
+        // The defaults share keys only across the groups (Up jumps and moves the focus, A jumps and confirms).
+        foreach (var entry in InputBindings.EntryNames)
+        {
+            Assert.Null(b.KeyClash(entry));
+            Assert.Null(b.ButtonClash(entry));
+        }
+        b.SetKey("Right", Keys.J);
+        Assert.Equal("Sword", b.KeyClash("Right"));
+        Assert.Equal("Right", b.KeyClash("Sword"));
+        b.SetButton("Confirm", Buttons.B);
+        Assert.Equal("Back", b.ButtonClash("Confirm"));
+        // B is also Splash's button, but Splash is play and Confirm a page control.
+        Assert.Null(b.ButtonClash("Splash"));
+        Assert.True(InputBindings.IsPageControl("FocusLeft"));
+        Assert.False(InputBindings.IsPageControl("Pause"));
+    }
+
+    [Fact]
+    public void The_controls_tell_which_key_and_pad_button_went_down_this_tick()
+    {
+        var controls = new VirtualControls();
+        var frame = default(InputFrame);
+        frame.Keys.Add(Keys.LeftShift);
+        frame.PadButtons = Buttons.A;
+        controls.Begin(frame);
+        frame.Keys.Add(Keys.G);
+        frame.Keys.Add(Keys.F11);
+        frame.PadButtons |= Buttons.Start;
+        controls.Begin(frame);
+        // Held keys are not new; of the two new ones the lower code comes first.
+        Assert.True(controls.TryGetKeyDown(out var key));
+        Assert.Equal(Keys.G, key);
+        Assert.Equal(Buttons.Start, controls.PadButtonsDown);
+        controls.Begin(frame);
+        Assert.False(controls.TryGetKeyDown(out _));
+        Assert.Equal(Buttons.None, controls.PadButtonsDown);
+    }
 }

@@ -235,4 +235,41 @@ public class OnScreenControlsTests
         Assert.True(frame.Horizontal > 0.5f);
         Assert.Equal(1f, c.Visibility);
     }
+
+    [Fact]
+    public void Never_takes_the_controls_away_always_keeps_them_and_auto_hides_even_the_rings_for_keys()
+    {
+        var c = Faded(out var atlas);
+        var (jump, _) = c.GetButtonCircle(VirtualButton.Jump);
+        var list = new DrawList();
+
+        c.Shown = ControlsShown.Never;
+        var (frame, captured) = Step(c, true, jump);
+        Assert.False(captured || frame.IsHeld(VirtualButton.Jump) || c.PadShown);
+        c.Draw(list, atlas);
+        Assert.Equal(0, list.Count);
+        Step(c, false, jump);
+
+        c.Shown = ControlsShown.Always;
+        for (int i = 0; i < c.FadeDelayTicks + c.FadeTicks + 5; i++)
+        {
+            var keys = new InputFrame { Horizontal = 1f };
+            c.Update(false, jump, ref keys);
+        }
+        Assert.Equal(1f, c.Visibility);
+        c.Draw(list, atlas);
+        Assert.Equal(12, list.Count);
+
+        // Auto, after the keyboard played: nothing at all, not even the faint rings a resting mouse leaves.
+        c.Shown = ControlsShown.Auto;
+        Assert.True(c.KeysInUse);
+        list.Clear();
+        c.Draw(list, atlas);
+        Assert.Equal(0, list.Count);
+        Step(c, false, jump + new Vector2(3, 0));
+        Assert.False(c.KeysInUse);
+        list.Clear();
+        c.Draw(list, atlas);
+        Assert.Equal(12, list.Count);
+    }
 }

@@ -273,4 +273,49 @@ public class UIInputTests
         g.Tick();
         Assert.Equal(1, clicks.Resumed);
     }
+
+    [Fact]
+    public void Suspended_the_input_presses_nothing_keeps_the_focus_and_a_button_shown_meanwhile_is_no_new_page()
+    {
+        Clicks clicks = null!;
+        UIInput input = null!;
+        UIButton first = null!;
+        GameObject extra = null!;
+        var g = new GameHarness(s =>
+        {
+            clicks = s.CreateObject("ui").AddComponent<Clicks>();
+            input = s.CreateObject("UIInput").AddComponent<UIInput>();
+            first = Button(s, "first", s.CreateObject("page").Transform, clicks.GameObject, "Resume", new Vector2(10, 10));
+            Button(s, "second", first.Transform.Parent!, clicks.GameObject, "Pause", new Vector2(10, 60));
+            extra = Button(s, "extra", s.CreateObject("elsewhere").Transform, clicks.GameObject, "Pause", new Vector2(0, 0)).GameObject;
+            extra.SetActive(false);
+        });
+        g.Input.Press(VirtualButton.Jump);
+        g.Tick(3);
+        Assert.Same(first, input.Focused);
+
+        input.Suspended = true;
+        extra.SetActive(true);
+        foreach (var key in new[] { VirtualButton.FocusDown, VirtualButton.Confirm })
+        {
+            g.Input.Press(key);
+            g.Tick(2);
+        }
+        first.GetRect(out var at, out var size);
+        g.Input.PointerScreen = at + size / 2;
+        g.Input.PointerHeld = true;
+        g.Tick();
+        g.Input.PointerHeld = false;
+        g.Tick();
+        Assert.Equal((0, 0), (clicks.Resumed, clicks.Paused));
+        Assert.Same(first, input.Focused);
+
+        // Back in use, the focus is where it was: the button that came meanwhile did not open a page.
+        input.Suspended = false;
+        g.Tick();
+        Assert.Same(first, input.Focused);
+        g.Input.Press(VirtualButton.Confirm);
+        g.Tick(2);
+        Assert.Equal(1, clicks.Resumed);
+    }
 }

@@ -107,7 +107,7 @@ public class MapTests
         stage.Tick();
 
         Assert.Equal(1, stage.Analytics.Count(analyticsEvent));
-        if (scene == "Level1") Assert.Equal("Level1", stage.SceneName);
+        if (GameBoot.SceneExists(GameBoot.DefaultContentDirectory, scene)) Assert.Equal(scene, stage.SceneName);
         else
         {
             // Levels this build does not ship leave the player on the map, with a warning naming the scene.

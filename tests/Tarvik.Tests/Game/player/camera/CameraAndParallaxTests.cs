@@ -119,4 +119,26 @@ public class CameraAndParallaxTests
         Assert.Equal(new Vector3(1, 1, 2), g.Scene.Find("far")!.Transform.Position);
         Assert.Equal(new Vector3(-2, 0, -4), g.Scene.Find("xonly")!.Transform.Position);
     }
+
+    [Fact]
+    public void With_screen_shake_off_a_shake_leaves_the_camera_still_and_draws_the_same_random_numbers()
+    {
+        float NextAfterShake(bool shake, out Vector3 moved)
+        {
+            var (g, cam, _) = Rig();
+            g.Runtime.Config.Settings.ScreenShake = shake;
+            g.Tick();
+            var rest = cam.Transform.Position;
+            cam.State = 2;
+            cam.ShakeCamera(0.5f, 0.2f);
+            g.Tick(3);
+            moved = cam.Transform.Position - rest;
+            return g.Runtime.Random.Range(0f, 1f);
+        }
+        float on = NextAfterShake(true, out var shaken);
+        float off = NextAfterShake(false, out var still);
+        Assert.NotEqual(Vector3.Zero, shaken);
+        Assert.Equal(Vector3.Zero, still);
+        Assert.Equal(on, off);
+    }
 }
