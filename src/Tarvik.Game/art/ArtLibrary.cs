@@ -37,6 +37,7 @@ public static partial class ArtLibrary
         AddRunnerArt(builder);
         AddFighters(builder);
         AddFrontEnd(builder);
+        AddJungleProps(builder);
         font?.AddTo(builder);
     }
 
