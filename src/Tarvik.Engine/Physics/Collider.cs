@@ -28,6 +28,9 @@ public abstract class Collider : Component
     [KeptOnReuse] internal BodyEntry? ParkedOn;
     [KeptOnReuse] internal Affine ParkedMap;
 
+    /// <summary>Built while inactive, switched off, so that its first switching on finds its fixtures made.</summary>
+    internal bool BuildWhileOff;
+
     /// <summary>The shape was changed during this life, so its fixtures are not what a fresh copy would build.</summary>
     internal bool ShapeEdited;
     internal bool Queued;
@@ -131,6 +134,7 @@ public abstract class Collider : Component
         CheckedVersion = -1;
         ShapeDirty = true;
         ShapeEdited = false;
+        BuildWhileOff = false;
         Off = false;
     }
 }

@@ -257,6 +257,11 @@ public sealed partial class PhysicsWorld
         }
         if (!c.IsActiveAndEnabled)
         {
+            if (c.Entry == null && c.BuildWhileOff)
+            {
+                BuildOff(c);
+                return;
+            }
             // An inactive collider keeps its fixtures, switched off. A trigger switched on again reuses them; a
             // solid shape is built anew, so that the solver meets it in the very step it comes back, unless it keeps its shapes.
             if (c.Entry != null && !c.Off)
@@ -306,6 +311,32 @@ public sealed partial class PhysicsWorld
             ApplyFilter(c);
         }
         if (switchedOn) _switchedOn.Add(c);
+    }
+
+    public partial void Prepare(GameObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && c.Entry == null)
+            {
+                c.BuildWhileOff = true;
+                ColliderChanged(c);
+            }
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Prepare(children[i].GameObject);
+    }
+
+    private void BuildOff(Collider c)
+    {
+        c.BuildWhileOff = false;
+        var want = OwnerOf(c);
+        if (c.Id == 0) c.Id = ++_nextColliderId;
+        c.Entry = want;
+        if (want.Rigid == null) c.Transform.WatchedByPhysics = true;
+        want.Colliders.Add(c);
+        _colliders.Add(c);
+        c.Off = true;
+        Rebuild(c);
     }
 
     private BodyEntry OwnerOf(Collider c)

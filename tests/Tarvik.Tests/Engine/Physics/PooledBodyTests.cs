@@ -98,4 +98,25 @@ public class PooledBodyTests
         Assert.Equal(bodies - 1, t.Physics.BodyCount);
         Assert.NotSame(again, t.Scene.Instantiate(original, new Vector3(10, 1.5f, 0), 0));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_prepared_inactive_copy_has_its_shapes_switched_off_and_meets_what_it_overlaps_on_them_once_on(bool moving)
+    {
+        var t = Stage(moving, out var original, out var dummyLog);
+        var copy = t.Scene.Instantiate(original, new Vector3(0.5f, 1.5f, 0), 0);
+        copy.SetActive(false);
+        t.Physics.Prepare(copy);
+        t.Tick(2);
+        var collider = copy.GetComponent<CircleCollider>()!;
+        var fixtures = collider.Fixtures.ToArray();
+        Assert.Single(fixtures);
+        Assert.Empty(Triggers(dummyLog));
+
+        copy.SetActive(true);
+        t.Tick();
+        Assert.Equal(["tenter:shot"], Triggers(dummyLog));
+        Assert.Equal(fixtures, collider.Fixtures);
+    }
 }
