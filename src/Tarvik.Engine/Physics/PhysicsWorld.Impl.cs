@@ -175,7 +175,10 @@ public sealed partial class PhysicsWorld
         var p = t.Position;
         var body = entry.Body;
         body.BodyType = rb.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic;
-        body.SetTransform(new Vector2(p.X, p.Y), MathHelper.ToRadians(t.Rotation));
+        // As a new body, it meets what it overlaps in the next step; looking for contacts now would cost a
+        // broad-phase pass per copy.
+        var at = new Vector2(p.X, p.Y);
+        body.SetTransformIgnoreContacts(ref at, MathHelper.ToRadians(t.Rotation));
         body.FixedRotation = rb.FixedRotation;
         body.LinearVelocity = rb.StoredVelocity;
         body.AngularVelocity = 0;
@@ -350,8 +353,9 @@ public sealed partial class PhysicsWorld
         if (_statics.TryGetValue(go, out var entry)) return entry;
         if (c.ParkedOn is { Rigid: null } parked && parked.Owner == go && parked.Body.World == _world)
         {
-            var at = go.Transform.Position;
-            parked.Body.SetTransform(new Vector2(at.X, at.Y), MathHelper.ToRadians(go.Transform.Rotation));
+            var pose = go.Transform.Position;
+            var at = new Vector2(pose.X, pose.Y);
+            parked.Body.SetTransformIgnoreContacts(ref at, MathHelper.ToRadians(go.Transform.Rotation));
             parked.Body.Enabled = true;
             parked.SyncedVersion = go.Transform.Version;
             go.Transform.WatchedByPhysics = true;
