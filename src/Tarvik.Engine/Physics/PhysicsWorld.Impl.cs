@@ -152,14 +152,15 @@ public sealed partial class PhysicsWorld
         rb.Parked = entry;
     }
 
-    // Takes the collider out of the simulation with its fixtures left switched off on its body; a shape edited
-    // in this life is not the one a fresh copy would build, and goes.
+    // Takes the collider out of the simulation with its fixtures left on its body, which is switched off once
+    // none of its colliders is left (in the same flush: the object and its colliders go together); a shape edited
+    // in this life is not the one a fresh copy would build, and goes. The fixtures keep their layer: touching
+    // them now would only queue broad-phase work for a body about to leave it.
     private bool ParkCollider(Collider c)
     {
         if (c.ShapeEdited || c.Fixtures.Count == 0) return false;
         var entry = c.Entry!;
         c.Off = true;
-        ApplyFilter(c);
         entry.Colliders.Remove(c);
         _colliders.Remove(c);
         c.ParkedOn = entry;
