@@ -54,10 +54,7 @@ public static class AllocationProbe
 
         var bytes = new long[s_phases.Length];
         for (int i = 0; i < Ticks; i++) PhasedTick(runtime, bytes);
-        for (int p = 0; p < bytes.Length; p++)
-            Console.WriteLine($"  {s_phases[p]}: {Micros(s_time[p]) / Ticks:F2} us, {(double)bytes[p] / Ticks:F1} bytes per tick ({Amounts(s_amounts[p])})");
-        foreach (var kv in s_byType) Console.WriteLine($"    {kv.Key}: {(double)kv.Value / Ticks:F2} bytes per tick");
-        foreach (var kv in s_timeByType) Console.WriteLine($"    {kv.Key}: {Micros(kv.Value) / Ticks:F2} us per tick");
+        PrintPhases(bytes, Ticks, times: true);
 
         var raw = BenchScenes.Create(content, sceneName);
         Sandbox.WarmUp(raw, WarmUpTicks);
@@ -90,7 +87,20 @@ public static class AllocationProbe
         return 0;
     }
 
-    private static void PhasedTick(Runtime runtime, long[] bytes)
+    /// <summary>The phases' bytes and times over <paramref name="ticks"/> phased ticks, and the behaviours' by type.</summary>
+    internal static void PrintPhases(long[] bytes, int ticks, bool times)
+    {
+        for (int p = 0; p < bytes.Length; p++)
+            Console.WriteLine($"  {s_phases[p]}: {Micros(s_time[p]) / ticks:F2} us, {(double)bytes[p] / ticks:F1} bytes per tick ({Amounts(s_amounts[p])})");
+        foreach (var kv in s_byType) Console.WriteLine($"    {kv.Key}: {(double)kv.Value / ticks:F2} bytes per tick");
+        if (times)
+            foreach (var kv in s_timeByType) Console.WriteLine($"    {kv.Key}: {Micros(kv.Value) / ticks:F2} us per tick");
+    }
+
+    internal static int PhaseCount => s_phases.Length;
+
+    /// <summary>One <see cref="Runtime.Tick"/>, phase by phase, each phase's bytes added to <paramref name="bytes"/>.</summary>
+    internal static void PhasedTick(Runtime runtime, long[] bytes)
     {
         var scene = runtime.ActiveScene!;
         float dt = runtime.Clock.DeltaTime;

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Tarvik.Engine.Input;
 using Tarvik.Engine.Scenes;
 using Tarvik.Engine.Services;
 using Tarvik.Engine.Storage;
@@ -12,22 +13,30 @@ namespace Tarvik.Bench;
 /// </summary>
 public static class BenchScenes
 {
+    public const string RunnerScene = "RunnerMode";
+
     public static Runtime Create(GameContent content, string name)
     {
         int enemies = -1;
         string scene = name;
         if (name.Length > 5 && name.StartsWith("Brawl", StringComparison.Ordinal) && int.TryParse(name.AsSpan(5), out enemies))
             scene = "Brawl";
-        var runtime = GameBoot.CreateRuntime(content, new InMemoryPreferences(), new NullAnalytics(), new NullAudio(),
-            new MemoryLog(), new BackAndForthInput(), scene);
+        // The runner is played by its own pilot, in a flight as long as any probe's run, so its course is laid and
+        // taken away all the time; back and forth would keep its hero at the start.
+        bool runner = scene == RunnerScene;
+        Runtime? runtime = null;
+        IInputSource input = runner ? new RunnerPilot(() => runtime?.ActiveScene) : new BackAndForthInput();
+        runtime = GameBoot.CreateRuntime(content, new InMemoryPreferences(), new NullAnalytics(), new NullAudio(),
+            new MemoryLog(), input, scene);
         runtime.Tick();
         // The hero must not run out of health, or the scene would restart in the middle of the run.
-        var manager = runtime.ActiveScene!.FindObjectOfType<LevelManager>();
+        var manager = runtime.ActiveScene!.FindObjectOfType<HealthKeeper>();
         if (manager != null)
         {
             manager.maxhealth = 1e9f;
             manager.healthCount = 1e9f;
         }
+        if (runner) runtime.ActiveScene!.FindObjectOfType<PowerupManager>()!.Activatepower(true, false, false, 1e7f);
         if (enemies >= 0) Scale(runtime.ActiveScene!, enemies);
         return runtime;
     }

@@ -45,6 +45,7 @@ public class InstantiateBenchmarks
         Fire();
         BuildBodies();
         RemoveAll();
+        StepOnce();
     }
 
     public string MissileName => _missile.Name;
@@ -57,6 +58,9 @@ public class InstantiateBenchmarks
     }
 
     internal void BuildBodies() => _scene.Physics.FlushPending();
+    // As every tick of play does: the step empties the physics engine's queue of moved shapes, which would
+    // otherwise grow with every batch and be searched at each body switched off.
+    internal void StepOnce() => _scene.Physics.Step(1 / 60f);
 
     internal void RemoveAll()
     {

@@ -27,6 +27,7 @@ public static class InstantiateProbe
             long a2 = GC.GetAllocatedBytesForCurrentThread(), t2 = Stopwatch.GetTimestamp();
             bench.RemoveAll();
             long a3 = GC.GetAllocatedBytesForCurrentThread(), t3 = Stopwatch.GetTimestamp();
+            bench.StepOnce();
             copyBytes += a1 - a0; bodyBytes += a2 - a1; removeBytes += a3 - a2;
             copyTicks += t1 - t0; bodyTicks += t2 - t1; removeTicks += t3 - t2;
         }

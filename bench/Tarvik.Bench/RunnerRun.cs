@@ -20,13 +20,15 @@ public static class RunnerRun
     public static int Run(string[] args)
     {
         int minutes = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10;
+        // "trace": the flight's measured ticks run phase by phase, and where they allocate is printed.
+        bool trace = args.Length > 2 && args[2] == "trace";
         var content = Sandbox.LoadContent();
-        Measure(content, minutes, flying: true);
-        Measure(content, minutes, flying: false);
+        Measure(content, minutes, flying: true, trace);
+        if (!trace) Measure(content, minutes, flying: false, trace);
         return 0;
     }
 
-    private static void Measure(GameContent content, int minutes, bool flying)
+    private static void Measure(GameContent content, int minutes, bool flying, bool trace)
     {
         Runtime? runtime = null;
         var pilot = new RunnerPilot(() => runtime?.ActiveScene);
@@ -40,7 +42,10 @@ public static class RunnerRun
         int warmUp = 2 * 3600, ticks = minutes * 3600;
         for (int t = 0; t < warmUp; t++) Step(runtime, manager);
         int poolsWarm = PooledCopies(scene);
+        var warmCounts = new int[s_pools.Count];
+        for (int i = 0; i < warmCounts.Length; i++) warmCounts[i] = s_pools[i].pooledObjects.Count;
 
+        var phases = new long[AllocationProbe.PhaseCount];
         long before = GC.GetAllocatedBytesForCurrentThread();
         int allocating = 0, ran = 0, coinTicks = 0, growthTicks = 0;
         long most = 0, coinBytes = 0, growthBytes = 0;
@@ -49,7 +54,12 @@ public static class RunnerRun
         {
             int coins = manager.coinsTaken, pooled = PooledCopies(scene);
             long b = GC.GetAllocatedBytesForCurrentThread();
-            Step(runtime, manager);
+            if (trace)
+            {
+                manager.healthCount = manager.maxhealth;
+                AllocationProbe.PhasedTick(runtime, phases);
+            }
+            else Step(runtime, manager);
             long used = GC.GetAllocatedBytesForCurrentThread() - b;
             // A pool that grows copies its template; a coin writes the score in the coin's own form.
             if (PooledCopies(scene) != pooled)
@@ -69,6 +79,7 @@ public static class RunnerRun
             }
         }
         clock.Stop();
+        if (trace) AllocationProbe.PrintPhases(phases, ran, times: false);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"RunnerMode {(flying ? "in flight" : "on foot")}: {clock.Elapsed.TotalMilliseconds * 1000 / ran:F2} us and {(double)bytes / ran:F2} B per tick " +
@@ -76,7 +87,7 @@ public static class RunnerRun
             $"{growthTicks} ticks grew a pool ({growthBytes} B), {coinTicks} took a coin ({coinBytes} B), " +
             $"of the other {ran - growthTicks - coinTicks} ticks {allocating} allocated, at most {most} B; " +
             $"the hero reached x = {hero.Transform.Position.X:F0}, score {manager.scoreCount:F0}, {manager.coinsTaken} coins; " +
-            $"pooled copies {poolsWarm} after the warm-up, {PooledCopies(scene)} at the end; {scene.Objects.Count} objects"));
+            $"pooled copies {poolsWarm} after the warm-up, {PooledCopies(scene)} at the end{Growth(warmCounts)}; {scene.Objects.Count} objects"));
     }
 
     // The bench's runs keep the hero's health full, so only a fall could end them.
@@ -87,6 +98,18 @@ public static class RunnerRun
     }
 
     private static readonly List<ObjectPooler> s_pools = new();
+
+    // The pools that grew after the warm-up, as "name a->b"; the scene's pools are found in the same order each time.
+    private static string Growth(int[] warm)
+    {
+        var grown = new List<string>();
+        for (int i = 0; i < warm.Length && i < s_pools.Count; i++)
+        {
+            int now = s_pools[i].pooledObjects.Count;
+            if (now != warm[i]) grown.Add(string.Create(CultureInfo.InvariantCulture, $"{s_pools[i].GameObject.Name} {warm[i]}->{now}"));
+        }
+        return grown.Count == 0 ? "" : " (" + string.Join(", ", grown) + ")";
+    }
 
     private static int PooledCopies(Scene scene)
     {

@@ -22,7 +22,17 @@ public abstract class Collider : Component
     // A trigger's shape as last built before the current one, kept switched off on the same body: a character
     // that turns about swaps its attack box between the two facings instead of building one at every turn.
     [KeptOnReuse] internal List<Fixture> Spare = new();
-    internal Affine SpareMap;
+    [KeptOnReuse] internal Affine SpareMap;
+
+    // The body a pooled copy's last life left these fixtures on, switched off, and where they stood on it.
+    [KeptOnReuse] internal BodyEntry? ParkedOn;
+    [KeptOnReuse] internal Affine ParkedMap;
+
+    /// <summary>Built while inactive, switched off, so that its first switching on finds its fixtures made.</summary>
+    internal bool BuildWhileOff;
+
+    /// <summary>The shape was changed during this life, so its fixtures are not what a fresh copy would build.</summary>
+    internal bool ShapeEdited;
     internal bool Queued;
 
     /// <summary>The shape itself changed (size, offset, points, parent), so its fixtures must be rebuilt.</summary>
@@ -72,6 +82,12 @@ public abstract class Collider : Component
     /// <summary>Asks for the shape to be rebuilt before the next step.</summary>
     protected void GeometryChanged()
     {
+        ShapeEdited = true;
+        RequestBuild();
+    }
+
+    private void RequestBuild()
+    {
         ShapeDirty = true;
         Queue();
     }
@@ -81,27 +97,32 @@ public abstract class Collider : Component
         if (GameObject != null && !GameObject.IsTemplate) Scene.Physics.ColliderChanged(this);
     }
 
-    protected internal override void OnAttached() => GeometryChanged();
+    protected internal override void OnAttached() => RequestBuild();
 
     // Switching on and off keeps the built fixtures: attack boxes flip at every swing.
     protected internal override void ActiveChanged(bool active) => Queue();
-    protected internal override void OnRemoved() => GeometryChanged();
+    protected internal override void OnRemoved() => RequestBuild();
     protected internal override void OnParentChanged() => GeometryChanged();
 
     protected override void ResetCloneState()
     {
         Fixtures = new List<Fixture>();
         Spare = new List<Fixture>();
+        ParkedOn = null;
         ResetBuildState();
     }
 
     internal override bool ReadyForReuse => Entry == null && !Queued;
 
-    // A copy back from its pool keeps its lists, which removal emptied when its fixtures went with its body.
+    // A copy back from its pool keeps its lists: emptied when its fixtures went with its body, or holding the
+    // fixtures left parked on its last body, which physics takes up again.
     protected override void ResetRecycledState()
     {
-        Fixtures.Clear();
-        Spare.Clear();
+        if (ParkedOn == null)
+        {
+            Fixtures.Clear();
+            Spare.Clear();
+        }
         ResetBuildState();
     }
 
@@ -112,6 +133,8 @@ public abstract class Collider : Component
         Queued = false;
         CheckedVersion = -1;
         ShapeDirty = true;
+        ShapeEdited = false;
+        BuildWhileOff = false;
         Off = false;
     }
 }

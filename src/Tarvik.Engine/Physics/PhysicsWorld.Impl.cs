@@ -87,7 +87,9 @@ public sealed partial class PhysicsWorld
         bool exists = !go.IsRemoved && !go.IsTemplate;
         if (!exists)
         {
-            if (rb.Entry != null) DestroyBody(rb);
+            if (rb.Entry == null) return;
+            if (IsPooledCopy(go)) ParkBody(rb);
+            else DestroyBody(rb);
             return;
         }
         if (rb.Entry == null) CreateBody(rb);
@@ -105,6 +107,13 @@ public sealed partial class PhysicsWorld
 
     private void CreateBody(RigidBody rb)
     {
+        var parked = rb.Parked;
+        rb.Parked = null;
+        if (parked != null && parked.Body.World == _world)
+        {
+            Revive(rb, parked);
+            return;
+        }
         var t = rb.Transform;
         var p = t.Position;
         var body = _world.CreateBody(new Vector2(p.X, p.Y), MathHelper.ToRadians(t.Rotation), rb.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic);
@@ -117,6 +126,105 @@ public sealed partial class PhysicsWorld
         entry.ApplyMass();
         rb.Entry = entry;
         _bodies.Add(entry);
+    }
+
+    // A removed object of a copy that goes back to its original's pool: its bodies and fixtures are kept switched
+    // off for the copy's next life instead of being built again then.
+    private static bool IsPooledCopy(GameObject go)
+    {
+        var root = go.Transform;
+        while (root.Parent != null) root = root.Parent;
+        return root.GameObject is { IsRemoved: true, MadeBy: not null, IsTemplate: false };
+    }
+
+    private void ParkBody(RigidBody rb)
+    {
+        var entry = rb.Entry!;
+        for (int i = entry.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = entry.Colliders[i];
+            if (!ParkCollider(c)) Detach(c);
+            ColliderChanged(c);
+        }
+        entry.Body.Enabled = false;
+        _bodies.Remove(entry);
+        rb.Entry = null;
+        rb.Parked = entry;
+    }
+
+    // Takes the collider out of the simulation with its fixtures left on its body, which is switched off once
+    // none of its colliders is left (in the same flush: the object and its colliders go together); a shape edited
+    // in this life is not the one a fresh copy would build, and goes. The fixtures keep their layer: touching
+    // them now would only queue broad-phase work for a body about to leave it.
+    private bool ParkCollider(Collider c)
+    {
+        if (c.ShapeEdited || c.Fixtures.Count == 0) return false;
+        var entry = c.Entry!;
+        c.Off = true;
+        entry.Colliders.Remove(c);
+        _colliders.Remove(c);
+        c.ParkedOn = entry;
+        c.ParkedMap = c.BuiltMap;
+        c.Entry = null;
+        return true;
+    }
+
+    // The same body again, posed and set as CreateBody sets a new one; ResolveBody switches it on.
+    private void Revive(RigidBody rb, BodyEntry entry)
+    {
+        var t = rb.Transform;
+        var p = t.Position;
+        var body = entry.Body;
+        body.BodyType = rb.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic;
+        // As a new body, it meets what it overlaps in the next step; looking for contacts now would cost a
+        // broad-phase pass per copy.
+        var at = new Vector2(p.X, p.Y);
+        body.SetTransformIgnoreContacts(ref at, MathHelper.ToRadians(t.Rotation));
+        body.FixedRotation = rb.FixedRotation;
+        body.LinearVelocity = rb.StoredVelocity;
+        body.AngularVelocity = 0;
+        entry.SyncedVersion = t.Version;
+        entry.FrameVelocity = Vector2.Zero;
+        entry.ApplyMass();
+        rb.Entry = entry;
+        _bodies.Add(entry);
+    }
+
+    // The static body of a removed pooled copy's object, kept switched off like a rigid body's.
+    private bool ParkStatic(Collider c)
+    {
+        var entry = c.Entry!;
+        if (entry.Rigid != null || entry.Owner != c.GameObject || !IsPooledCopy(c.GameObject) || !ParkCollider(c)) return false;
+        if (entry.Colliders.Count == 0)
+        {
+            entry.Body.Enabled = false;
+            _statics.Remove(entry.Owner);
+            _staticList.Remove(entry);
+        }
+        return true;
+    }
+
+    /// <summary>Lets go of what a removed copy kept for a next life it will not have.</summary>
+    internal void ReleaseParked(GameObject copy)
+    {
+        var comps = copy.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is RigidBody { Parked: { } body } rb)
+            {
+                rb.Parked = null;
+                if (body.Body.World == _world) _world.Remove(body.Body);
+            }
+            else if (comps[i] is Collider { ParkedOn: { } on } c)
+            {
+                c.ParkedOn = null;
+                if (on.Rigid == null && on.Body.World == _world) _world.Remove(on.Body);
+                c.Fixtures.Clear();
+                c.Spare.Clear();
+            }
+        }
+        var children = copy.Transform.Children;
+        for (int i = 0; i < children.Count; i++) ReleaseParked(children[i].GameObject);
     }
 
     private void DestroyBody(RigidBody rb)
@@ -148,11 +256,16 @@ public sealed partial class PhysicsWorld
         var go = c.GameObject;
         if (go.IsRemoved || go.IsTemplate)
         {
-            if (c.Entry != null) Detach(c);
+            if (c.Entry != null && !ParkStatic(c)) Detach(c);
             return;
         }
         if (!c.IsActiveAndEnabled)
         {
+            if (c.Entry == null && c.BuildWhileOff)
+            {
+                BuildOff(c);
+                return;
+            }
             // An inactive collider keeps its fixtures, switched off. A trigger switched on again reuses them; a
             // solid shape is built anew, so that the solver meets it in the very step it comes back, unless it keeps its shapes.
             if (c.Entry != null && !c.Off)
@@ -163,7 +276,23 @@ public sealed partial class PhysicsWorld
             return;
         }
         var want = OwnerOf(c);
-        bool rebuild = c.ShapeDirty;
+        bool rebuild = c.ShapeDirty, resumes = false;
+        if (c.ParkedOn != null)
+        {
+            // A pooled copy's next life: its fixtures on the same body come back as a switched-off collider's do.
+            resumes = c.ParkedOn == want;
+            if (!resumes) DropParked(c);
+            c.ParkedOn = null;
+            if (resumes)
+            {
+                rebuild = false;
+                c.ShapeDirty = false;
+                c.Off = true;
+                c.BuiltMap = c.ParkedMap;
+                foreach (var f in c.Fixtures) f.Friction = c.Friction;
+                foreach (var f in c.Spare) f.Friction = c.Friction;
+            }
+        }
         if (c.Entry != want)
         {
             if (c.Entry != null) Detach(c);
@@ -172,7 +301,7 @@ public sealed partial class PhysicsWorld
             if (want.Rigid == null) c.Transform.WatchedByPhysics = true;
             want.Colliders.Add(c);
             _colliders.Add(c);
-            rebuild = true;
+            rebuild = !resumes;
         }
         // While it was off its object may have moved against its body, which the per-tick check skipped.
         if (!rebuild && c.Off)
@@ -188,6 +317,32 @@ public sealed partial class PhysicsWorld
         if (switchedOn) _switchedOn.Add(c);
     }
 
+    public partial void Prepare(GameObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && c.Entry == null)
+            {
+                c.BuildWhileOff = true;
+                ColliderChanged(c);
+            }
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Prepare(children[i].GameObject);
+    }
+
+    private void BuildOff(Collider c)
+    {
+        c.BuildWhileOff = false;
+        var want = OwnerOf(c);
+        if (c.Id == 0) c.Id = ++_nextColliderId;
+        c.Entry = want;
+        if (want.Rigid == null) c.Transform.WatchedByPhysics = true;
+        want.Colliders.Add(c);
+        _colliders.Add(c);
+        c.Off = true;
+        Rebuild(c);
+    }
+
     private BodyEntry OwnerOf(Collider c)
     {
         for (var t = c.Transform; t != null; t = t.Parent)
@@ -197,6 +352,19 @@ public sealed partial class PhysicsWorld
         }
         var go = c.GameObject;
         if (_statics.TryGetValue(go, out var entry)) return entry;
+        if (c.ParkedOn is { Rigid: null } parked && parked.Owner == go && parked.Body.World == _world)
+        {
+            var pose = go.Transform.Position;
+            var at = new Vector2(pose.X, pose.Y);
+            parked.Body.SetTransformIgnoreContacts(ref at, MathHelper.ToRadians(go.Transform.Rotation));
+            parked.Body.Enabled = true;
+            parked.SyncedVersion = go.Transform.Version;
+            go.Transform.WatchedByPhysics = true;
+            _statics.Add(go, parked);
+            _staticList.Add(parked);
+            _staticsChanged = true;
+            return parked;
+        }
         var p = go.Transform.Position;
         var body = _world.CreateBody(new Vector2(p.X, p.Y), MathHelper.ToRadians(go.Transform.Rotation), BodyType.Static);
         entry = new BodyEntry(go, null, body) { SyncedVersion = go.Transform.Version };
@@ -222,6 +390,20 @@ public sealed partial class PhysicsWorld
             _staticList.Remove(entry);
         }
         else entry.ApplyMass();
+    }
+
+    // Fixtures parked on a body this life does not take up again are taken off it.
+    private void DropParked(Collider c)
+    {
+        var body = c.ParkedOn!.Body;
+        if (body.World == _world)
+        {
+            foreach (var f in c.Fixtures) body.Remove(f);
+            foreach (var f in c.Spare) body.Remove(f);
+            if (c.ParkedOn.Rigid == null && body.FixtureList.Count == 0) _world.Remove(body);
+        }
+        c.Fixtures.Clear();
+        c.Spare.Clear();
     }
 
     private static void DestroyFixtures(Collider c)

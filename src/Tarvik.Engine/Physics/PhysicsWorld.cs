@@ -33,4 +33,10 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Applies body additions, removals and activation changes queued while the world was locked.</summary>
     public partial void FlushPending();
+
+    /// <summary>
+    /// Builds the shapes of an inactive object and its children at the next flush, switched off, so that switching
+    /// it on later takes them up instead of building them then: a pool's copies, made before play.
+    /// </summary>
+    public partial void Prepare(Tarvik.Engine.Scenes.GameObject o);
 }

@@ -18,6 +18,9 @@ public sealed class RigidBody : Component
 
     internal BodyEntry? Entry;
     internal bool Queued;
+
+    // The body of this pooled copy's last life, switched off in the world, which its next life takes up again.
+    [KeptOnReuse] internal BodyEntry? Parked;
     internal Vector2 PendingForce;
 
     /// <summary>Linear velocity in units per second, read from and written to the live body.</summary>
@@ -103,6 +106,12 @@ public sealed class RigidBody : Component
     internal override bool ReadyForReuse => Entry == null && !Queued;
 
     protected override void ResetCloneState()
+    {
+        Parked = null;
+        ResetRecycledState();
+    }
+
+    protected override void ResetRecycledState()
     {
         Entry = null;
         Queued = false;

@@ -150,9 +150,10 @@ internal sealed class CopyPlan
     /// Takes back a removed copy made by this plan, if it still has the original's shape (the same children and
     /// components, in the same order) and physics has let go of it.
     /// </summary>
-    public void Return(GameObject copy)
+    /// <returns>Whether the copy was taken.</returns>
+    public bool Return(GameObject copy)
     {
-        if (copy.Transform.Parent != null || !IsCurrent || !Matches(0, copy)) return;
+        if (copy.Transform.Parent != null || !IsCurrent || !Matches(0, copy)) return false;
         // An array the copy no longer holds may be someone else's now; it is not written into again.
         if (copy.OwnArrays is { } owned)
         {
@@ -169,6 +170,7 @@ internal sealed class CopyPlan
             Array.Clear(parts);
         }
         _pool.Push(copy);
+        return true;
     }
 
     private void Gather(int node, GameObject go, object[] parts)

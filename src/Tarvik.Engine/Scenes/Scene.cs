@@ -283,9 +283,10 @@ public sealed class Scene
             for (int i = 0; i < _pendingRemoval.Count; i++) RemoveTree(_pendingRemoval[i]);
             DropRemoved();
             // Copies go back to their original's pool once nothing of the scene lists them and physics has
-            // let go of their bodies.
+            // let go of their bodies (or parked them for the copy's next life).
             for (int i = 0; i < _pendingRemoval.Count; i++)
-                if (_pendingRemoval[i] is { MadeBy: { } plan } copy && copy.IsRemoved) plan.Return(copy);
+                if (_pendingRemoval[i] is { MadeBy: { } plan } copy && copy.IsRemoved && !plan.Return(copy))
+                    Physics.ReleaseParked(copy);
             _pendingRemoval.Clear();
         }
         bool anyFinished = false;

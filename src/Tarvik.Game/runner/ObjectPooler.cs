@@ -48,6 +48,8 @@ public sealed class ObjectPooler : Behaviour, IValidatesOnLoad
         if (pooledObject == null) throw new InvalidOperationException($"pool '{GameObject.Name}' has no pooledObject");
         var copy = Instantiate(pooledObject, pooledObject.Transform.Position, pooledObject.Transform.Rotation);
         copy.SetActive(false);
+        // Its shapes are built now, switched off, rather than on the tick it is first put in play.
+        Scene.Physics.Prepare(copy);
         pooledObjects.Add(copy);
         return copy;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Xna.Framework;
 using Tarvik.Engine.Physics;
 using Tarvik.Engine.Scenes;
@@ -119,7 +120,7 @@ public class HazardTests
         public required GameHarness G;
         public required LevelManager2 Manager;
         public required PlayerControlsRun Hero;
-        public required CourseDouble Course;
+        public required CourseFixture Course;
     }
 
     private static Runner RunnerScene()
@@ -127,24 +128,18 @@ public class HazardTests
         var g = new GameHarness(scene =>
         {
             scene.CreateObject("LevelManager2").AddComponent<LevelManager2>();
-            scene.CreateObject("course").AddComponent<CourseDouble>();
-            var hero = Build.Box(scene, "runner", new Vector2(0, 0), new Vector2(0.6f, 1.6f), "Player", GameLayers.Player);
-            hero.AddComponent<RigidBody>().IsKinematic = true;
-            hero.AddComponent<PlayerControlsRun>();
+            CourseFixture.Add(scene, Vector2.Zero);
         });
         g.Tick();
         // The runner runs by itself and scores as it goes: held in place, it meets each hazard where it stands.
-        var runner = g.Find<PlayerControlsRun>();
-        runner.canMove = false;
-        runner.myRigidbody!.Velocity = Vector2.Zero;
-        runner.Transform.Position = Vector3.Zero;
+        var course = CourseFixture.Of(g.Scene, Vector2.Zero);
         g.Find<LevelManager2>().scoreCount = 0;
         return new Runner
         {
             G = g,
             Manager = g.Find<LevelManager2>(),
-            Hero = runner,
-            Course = g.Find<CourseDouble>(),
+            Hero = course.Hero,
+            Course = course,
         };
     }
 
@@ -155,7 +150,8 @@ public class HazardTests
         Hazard<HurtPlayer4>(r.G.Scene, new Vector2(0.3f, 0), 30);
         r.G.Tick();
         Assert.Equal(70f, r.Manager.healthCount);
-        Assert.Equal(1, r.Course.blasts);
+        // One blast, at the runner.
+        Assert.Equal("0,0", r.Course.Blasts);
         Assert.Equal(-3f, r.Hero.KnockbackForce);
         var obstacle = r.G.Find<HurtPlayer4>();
         Assert.True(obstacle.GameObject.ActiveSelf, "the obstacle stays");
@@ -166,7 +162,7 @@ public class HazardTests
         second.state = 2;
         r.G.Tick();
         Assert.Equal(70f, r.Manager.healthCount);
-        Assert.Equal(1, r.Course.blasts);
+        Assert.Equal("0,0", r.Course.Blasts);
 
         var shield = Build.Box(r.G.Scene, "shield", new Vector2(10, 0), new Vector2(1, 1), "Shield", GameLayers.Player);
         shield.AddComponent<RigidBody>().IsKinematic = true;
@@ -174,7 +170,9 @@ public class HazardTests
         r.G.Tick();
         Assert.False(r.G.Scene.Find("rock", includeInactive: true)!.ActiveSelf);
         Assert.Equal(50f, r.Manager.scoreCount);
-        Assert.Equal(1, r.Course.explosions);
+        // One explosion, a unit ahead of the runner (the first hit pushed it back a little).
+        var at = r.Hero.Transform.Position;
+        Assert.Equal(string.Create(CultureInfo.InvariantCulture, $"{at.X + 1:0.##},{at.Y:0.##}"), r.Course.Explosions);
         Assert.Equal(70f, r.Manager.healthCount);
     }
 

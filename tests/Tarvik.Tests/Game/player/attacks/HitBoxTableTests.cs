@@ -70,13 +70,19 @@ public class HitBoxTableTests
         var lava = Contact("explode2", "Lava2");
         Assert.Equal("blast blast-on shake0.03", lava.Effects);
 
+        // The course shows one explosion a unit ahead of the runner hero, and no blast.
         var splashTorch = Contact("splash2", "Torch");
         Assert.Equal("deactivated", splashTorch.Effects);
-        Assert.Equal(1, splashTorch.Course!.explosions);
+        Assert.Equal("21,5", splashTorch.Course!.Explosions);
+        Assert.Equal("", splashTorch.Course.Blasts);
 
         var splashLava = Contact("splash2", "Lava2");
         Assert.Equal("blast shake0.03", splashLava.Effects);
-        Assert.Equal(1, splashLava.Course!.explosions);
+        Assert.Equal("21,5", splashLava.Course!.Explosions);
+        Assert.Equal("", splashLava.Course.Blasts);
+
+        // The explode kinds leave the course alone.
+        Assert.Equal("", torch.Course!.Explosions + lava.Course!.Explosions + torch.Course.Blasts + lava.Course.Blasts);
     }
 
     [Fact]
@@ -116,18 +122,20 @@ public class HitBoxTableTests
         }
     }
 
-    private sealed record Outcome(string Effects, CourseDouble? Course);
+    private sealed record Outcome(string Effects, CourseFixture? Course);
+
+    // Where the runner hero of a contact with the course stands: away from the hit.
+    private static readonly Vector2 RunnerAt = new(20, 5);
 
     private static Outcome Contact(string kind, string tag, bool withCourse = true)
     {
         GameObject? target = null, blast = null;
         HitBox? hitBox = null;
         CameraController? cam = null;
-        CourseDouble? course = null;
         var g = new GameHarness(scene =>
         {
             cam = HitBuild.Camera(scene);
-            if (withCourse) course = scene.CreateObject("course").AddComponent<CourseDouble>();
+            if (withCourse) CourseFixture.Add(scene, RunnerAt);
             hitBox = kind switch
             {
                 "sword" => HitBuild.HitBox<PlayerHurt>(scene, HitAt),
@@ -144,6 +152,7 @@ public class HitBoxTableTests
             }
             target = Target(scene, tag);
         });
+        var course = withCourse ? CourseFixture.Of(g.Scene, RunnerAt) : null;
         g.Tick();
 
         var fx = new List<string>();
