@@ -31,15 +31,19 @@ public class WebRequestsTests
         public readonly LocalWebServer Server = new();
         public readonly MainLoopQueue Loop = new();
         public readonly MemoryLog Log = new();
-        public readonly HttpFetcher Fetcher = new(Quick);
+        public readonly LocalFetcher Fetcher;
         public readonly WebRequests Web;
 
-        public Rig() => Web = new WebRequests(Fetcher, Loop, Log);
+        public Rig()
+        {
+            Fetcher = new LocalFetcher(Server, Quick);
+            Web = new WebRequests(Fetcher, Loop, Log);
+        }
 
         /// <summary>Runs the main loop until the request completes, as ticks would.</summary>
         public WebRequest Wait(WebRequest request)
         {
-            var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+            var until = DateTime.UtcNow + LocalFetcher.Patient * 2;
             while (!request.IsDone && DateTime.UtcNow < until)
             {
                 Thread.Sleep(5);
