@@ -91,6 +91,9 @@ public static partial class Program
     private static void ReportBrokenContent(ILog log, Exception content) =>
         log.Error("the game cannot start, its content is broken:\n" + content.Message);
 
+    /// <summary>How long a run that ends waits for the saved game and the bindings it started reading beside the window.</summary>
+    private static readonly TimeSpan s_sideOpeningLimit = TimeSpan.FromSeconds(10);
+
     /// <summary>How long the window platform may take to shut down after a failed start before the process leaves anyway.</summary>
     private static readonly TimeSpan s_failedShutdownLimit = TimeSpan.FromSeconds(4);
 
@@ -221,6 +224,9 @@ public static partial class Program
         }
         finally
         {
+            // A window that failed before the saved game and the bindings were read still lets them finish, so the
+            // terminal hears of a damaged saved game or a broken bindings file whether or not a window ever opened.
+            Task.WaitAll([opening.ContinueWith(_ => { }), bindingsLoading.ContinueWith(_ => { })], s_sideOpeningLimit);
             // Whatever opened is closed, whether or not the window got as far as using it.
             if (opening.IsCompletedSuccessfully) (opening.Result.Prefs as IDisposable)?.Dispose();
             if (audioOpening.IsCompletedSuccessfully) audioOpening.Result.Dispose();

@@ -46,6 +46,9 @@ internal sealed class HostSetup
 /// </summary>
 internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
 {
+    // Past the download bounds content may set: only a worker that never finishes is waited on no longer.
+    private static readonly TimeSpan s_answerWait = TimeSpan.FromSeconds(60);
+
     private readonly GraphicsDeviceManager _graphics;
     private readonly HostSetup _setup;
     private readonly DrawList _drawList = new();
@@ -169,8 +172,10 @@ internal sealed class TarvikGame : Microsoft.Xna.Framework.Game
         if (_setup.Frames is long frames)
         {
             // Exactly one tick per frame: slow software GL still runs every tick and the run is reproducible.
+            // Downloads in flight land before the tick, so a loaded machine sees their answers at the same tick.
             if (_ticks < frames)
             {
+                runtime.Web.WaitForAnswers(s_answerWait);
                 runtime.Tick();
                 _ticks++;
             }

@@ -9,6 +9,8 @@ namespace Tarvik.Engine.Content;
 /// Scenes from the content folder: <c>scenes/&lt;Name&gt;.yaml</c> and the shared <c>templates/*.yaml</c>
 /// (format: <see cref="SceneLoader"/>). The scene list is the set of files found at construction, so a scene name
 /// never becomes a path of its own. Each file is parsed and checked once; later loads reuse the description.
+/// One source may serve runtimes on several threads: the parse of the templates and of each scene is done once,
+/// under a lock, and the descriptions are only read after.
 /// </summary>
 public sealed class ContentSceneSource : ISceneSource
 {
@@ -17,6 +19,7 @@ public sealed class ContentSceneSource : ISceneSource
     private readonly Dictionary<string, string> _files = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneDescription> _parsed = new(StringComparer.Ordinal);
     private readonly SceneLoader _loader;
+    private readonly Lock _parsing = new();
     private bool _templatesLoaded;
 
     /// <param name="contentDirectory">The folder holding <c>scenes/</c> and <c>templates/</c>.</param>
@@ -66,12 +69,15 @@ public sealed class ContentSceneSource : ISceneSource
     /// <exception cref="SceneLoadException">The scene or a template has problems.</exception>
     public SceneDescription Describe(string name)
     {
-        if (_parsed.TryGetValue(name, out var cached)) return cached;
         if (!_files.TryGetValue(name, out var path)) throw new ArgumentException($"no scene named '{name}'", nameof(name));
-        LoadTemplates();
-        var desc = _loader.Parse(Shown(path), File.ReadAllText(path), name);
-        _parsed[name] = desc;
-        return desc;
+        lock (_parsing)
+        {
+            if (_parsed.TryGetValue(name, out var cached)) return cached;
+            LoadTemplates();
+            var desc = _loader.Parse(Shown(path), File.ReadAllText(path), name);
+            _parsed[name] = desc;
+            return desc;
+        }
     }
 
     /// <summary>
@@ -99,13 +105,16 @@ public sealed class ContentSceneSource : ISceneSource
 
     private void LoadTemplates()
     {
-        if (_templatesLoaded) return;
-        var dir = Path.Combine(_root, "templates");
-        var files = Directory.Exists(dir)
-            ? Directory.EnumerateFiles(dir, "*.yaml").Order(StringComparer.Ordinal).Select(f => (Shown(f), File.ReadAllText(f))).ToList()
-            : new List<(string, string)>();
-        _loader.AddTemplates(files);
-        _templatesLoaded = true;
+        lock (_parsing)
+        {
+            if (_templatesLoaded) return;
+            var dir = Path.Combine(_root, "templates");
+            var files = Directory.Exists(dir)
+                ? Directory.EnumerateFiles(dir, "*.yaml").Order(StringComparer.Ordinal).Select(f => (Shown(f), File.ReadAllText(f))).ToList()
+                : new List<(string, string)>();
+            _loader.AddTemplates(files);
+            _templatesLoaded = true;
+        }
     }
 
     // Errors show paths from the content folder ("content/scenes/Sandbox.yaml") with forward slashes on every system.

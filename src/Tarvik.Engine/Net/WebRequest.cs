@@ -58,6 +58,28 @@ public sealed class WebRequests(IWebFetcher fetcher, MainLoopQueue mainLoop, ILo
 
     private int _pending;
 
+    /// <summary>Requests whose worker has not yet handed the answer to the main loop.</summary>
+    public int InFlight => Volatile.Read(ref _inFlight);
+
+    private int _inFlight;
+
+    /// <summary>
+    /// Blocks until every request sent so far has handed its answer to the main loop (each is bounded by the
+    /// fetcher's own timeout), or until <paramref name="limit"/> passes. A run of fixed ticks waits here before each
+    /// tick, so an answer lands at the same tick on a fast machine and a loaded one.
+    /// </summary>
+    /// <returns>False when the limit passed first.</returns>
+    public bool WaitForAnswers(TimeSpan limit)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (Volatile.Read(ref _inFlight) > 0)
+        {
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start) > limit) return false;
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     public WebRequest GetText(string address) => Send(address, WebBody.Text);
 
     public WebRequest GetImage(string address) => Send(address, WebBody.Image);
@@ -72,6 +94,7 @@ public sealed class WebRequests(IWebFetcher fetcher, MainLoopQueue mainLoop, ILo
             Finish(request, "", null, "not an http or https address");
             return request;
         }
+        Interlocked.Increment(ref _inFlight);
         _ = Task.Run(async () =>
         {
             string text = "";
@@ -96,6 +119,7 @@ public sealed class WebRequests(IWebFetcher fetcher, MainLoopQueue mainLoop, ILo
                 error = $"{e.GetType().Name}: {e.Message}";
             }
             Finish(request, text, image, error);
+            Interlocked.Decrement(ref _inFlight);
         });
         return request;
     }

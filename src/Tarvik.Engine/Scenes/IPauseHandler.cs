@@ -13,17 +13,19 @@ public interface IPauseHandler
 /// <summary>Asks a scene whether anything in it takes the pause control.</summary>
 public static class PauseHandlers
 {
-    // Only the main thread asks, on a key press, so one list serves every call.
-    private static readonly List<IPauseHandler> s_found = new();
+    // A host asks from its main thread, but runtimes on other threads (several games in one process) may ask at
+    // the same moment: each thread keeps its own list.
+    [ThreadStatic] private static List<IPauseHandler>? t_found;
 
     /// <summary>Whether any component of the scene, on an active object or not, takes the pause control.</summary>
     public static bool AnyIn(Scene scene)
     {
-        s_found.Clear();
-        scene.FindObjectsOfType(s_found, includeInactive: true);
+        var found = t_found ??= new List<IPauseHandler>();
+        found.Clear();
+        scene.FindObjectsOfType(found, includeInactive: true);
         bool any = false;
-        foreach (var h in s_found) any |= h.HandlesPause;
-        s_found.Clear();
+        foreach (var h in found) any |= h.HandlesPause;
+        found.Clear();
         return any;
     }
 }

@@ -20,6 +20,43 @@ public class ShippedContentTests
         content.Scenes.ValidateAll();
     }
 
+    [Fact]
+    public void Every_shipped_scene_builds_and_runs_on_several_threads_at_once_from_one_content()
+    {
+        // A content of its own, so the threads also meet the first parse of every scene together.
+        var content = GameBoot.LoadContent(GameBoot.DefaultContentDirectory, new MemoryLog());
+        var names = content.Scenes.SceneNames.Order(StringComparer.Ordinal).ToArray();
+        const int threads = 4;
+        var objects = new int[threads, names.Length];
+        var failures = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var start = new Barrier(threads);
+        var workers = Enumerable.Range(0, threads).Select(t => new Thread(() =>
+        {
+            start.SignalAndWait();
+            for (int k = 0; k < names.Length; k++)
+            {
+                int i = (k + t * names.Length / threads) % names.Length;
+                try
+                {
+                    var g = new GameHarness(_ => { }, names[i], content.Scenes);
+                    objects[t, i] = g.Scene.Objects.Count;
+                    g.Tick(30);
+                }
+                catch (Exception e)
+                {
+                    failures.Enqueue($"{names[i]} on thread {t}: {e.GetType().Name}: {e.Message}");
+                }
+            }
+        })).ToList();
+        workers.ForEach(w => w.Start());
+        workers.ForEach(w => w.Join());
+
+        Assert.True(failures.IsEmpty, string.Join("\n", failures));
+        for (int i = 0; i < names.Length; i++)
+            for (int t = 1; t < threads; t++)
+                Assert.True(objects[t, i] == objects[0, i], $"{names[i]}: {objects[t, i]} objects on thread {t}, {objects[0, i]} on thread 0");
+    }
+
     [Theory]
     [InlineData("ArenaEnemy", "village")]
     [InlineData("ArenaLizard", "jungle")]

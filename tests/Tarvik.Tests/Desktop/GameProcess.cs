@@ -9,6 +9,13 @@ internal static class GameProcess
 
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
+    /// <summary>
+    /// A display name the game takes for a display, where no X server ever runs: the game gets through its start
+    /// up to opening the window and stops there. A real number such as ":0" is what a test's own Xvfb is given
+    /// first (the lowest free one), so a game sent there would open on another test's screen.
+    /// </summary>
+    public const string NoServerDisplay = ":65000";
+
     /// <summary>The game's dll, built beside this test assembly in the same configuration.</summary>
     public static string DllPath
     {

@@ -12,7 +12,7 @@ public class WindowTests
     private static readonly Dictionary<string, string?> s_noDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
     // A display is set so that these runs get past the display check; they stop before a window would open.
-    private static readonly Dictionary<string, string?> s_anyDisplay = new() { ["DISPLAY"] = ":0" };
+    private static readonly Dictionary<string, string?> s_noServer = new() { ["DISPLAY"] = GameProcess.NoServerDisplay };
 
     [Fact]
     public void Sandbox_runs_from_a_script_and_leaves_a_screenshot()
@@ -122,13 +122,13 @@ public class WindowTests
     public void A_missing_or_broken_input_script_is_a_clear_error()
     {
         using var home = new TempFolder();
-        var missing = GameProcess.Run(home.Path, s_anyDisplay, "--input", home.File("nothing-here.txt"), "--frames", "1");
+        var missing = GameProcess.Run(home.Path, s_noServer, "--input", home.File("nothing-here.txt"), "--frames", "1");
         Assert.Equal(2, missing.ExitCode);
         Assert.Contains("nothing-here.txt", missing.Stderr);
 
         var bad = home.File("bad.txt");
         File.WriteAllText(bad, "0-9 hold Right\nsoon press Jump\n");
-        var broken = GameProcess.Run(home.Path, s_anyDisplay, "--input", bad, "--frames", "1");
+        var broken = GameProcess.Run(home.Path, s_noServer, "--input", bad, "--frames", "1");
         Assert.Equal(2, broken.ExitCode);
         Assert.Contains("bad.txt:2", broken.Stderr);
     }
@@ -137,7 +137,7 @@ public class WindowTests
     public void A_crash_leaves_a_crash_log_with_the_recent_log_lines_and_exits_1()
     {
         using var home = new TempFolder();
-        var r = GameProcess.Run(home.Path, new Dictionary<string, string?>(s_anyDisplay) { ["TARVIK_CRASH_TEST"] = "1" }, "--frames", "1");
+        var r = GameProcess.Run(home.Path, new Dictionary<string, string?>(s_noServer) { ["TARVIK_CRASH_TEST"] = "1" }, "--frames", "1");
 
         Assert.Equal(1, r.ExitCode);
         var logs = Directory.GetFiles(Path.Combine(home.Path, "data"), "crash-*.log");
@@ -156,8 +156,8 @@ public class WindowTests
         var data = Directory.CreateDirectory(Path.Combine(home.Path, "data")).FullName;
         File.WriteAllText(Path.Combine(data, "prefs.db"), "this is not a database, but it was someone's saved game");
 
-        // With --frames 1 the run is short whether or not a window opens on this display.
-        var r = GameProcess.Run(home.Path, s_anyDisplay, "--frames", "1");
+        // The saved game is opened before the window, so a display with no server still shows its check.
+        var r = GameProcess.Run(home.Path, s_noServer, "--frames", "1");
 
         Assert.True(r.ExitCode is 0 or 3, $"exit {r.ExitCode}; stderr: {r.Stderr}");
         Assert.Contains("damaged", r.Stderr);
@@ -326,8 +326,8 @@ public class WindowTests
         var config = Directory.CreateDirectory(Path.Combine(home.Path, "config")).FullName;
         File.WriteAllText(Path.Combine(config, "bindings.json"), """{ "Swrod": { "keys": ["M"] }, "Jump": { "keys": ["Qq"] } }""");
 
-        var first = GameProcess.Run(home.Path, s_anyDisplay, "--frames", "1");
-        var second = GameProcess.Run(home.Path, s_anyDisplay, "--frames", "1");
+        var first = GameProcess.Run(home.Path, s_noServer, "--frames", "1");
+        var second = GameProcess.Run(home.Path, s_noServer, "--frames", "1");
 
         foreach (var r in new[] { first, second })
         {

@@ -47,6 +47,56 @@ public class ContentSceneSourceTests
         Assert.Equal(new[] { ("A", "gem"), ("A", "gem") }, built);
     }
 
+    [Fact]
+    public void Runtimes_on_parallel_threads_build_the_same_scenes_from_one_source()
+    {
+        const int threads = 8, scenes = 6;
+        using var tmp = new TempFolder();
+        var files = new List<(string, string)>();
+        var templates = new System.Text.StringBuilder();
+        for (int i = 0; i < 60; i++) templates.Append($"- name: gem{i}\n  ProbeCounter: {{ count: {i} }}\n");
+        files.Add(("templates/things.yaml", templates.ToString()));
+        for (int s = 0; s < scenes; s++)
+            files.Add(($"scenes/S{s}.yaml", $"scene: S{s}\nobjects:\n  - template: gem{s}\n  - template: gem{s + 10}\n    name: second\n"));
+        var root = MakeContent(tmp, files.ToArray());
+
+        // Each round starts from a fresh source, so every thread meets the first parse of templates and scenes
+        // at the same moment.
+        for (int round = 0; round < 20; round++)
+        {
+            var source = Source(root);
+            using var start = new Barrier(threads);
+            var counts = new int[threads, scenes];
+            var failures = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
+            var workers = Enumerable.Range(0, threads).Select(t => new Thread(() =>
+            {
+                try
+                {
+                    start.SignalAndWait();
+                    var runtime = new Runtime(new RuntimeServices { Prefs = new InMemoryPreferences(), Analytics = new RecordingAnalytics(), Scenes = source });
+                    for (int k = 0; k < scenes; k++)
+                    {
+                        int s = (k + t) % scenes;
+                        runtime.LoadScene($"S{s}");
+                        counts[t, s] = runtime.ActiveScene!.Find($"gem{s}")!.GetComponent<ProbeCounter>()!.count * 100
+                            + runtime.ActiveScene!.Find("second")!.GetComponent<ProbeCounter>()!.count;
+                    }
+                }
+                catch (Exception e)
+                {
+                    failures.Enqueue(e);
+                }
+            })).ToList();
+            workers.ForEach(w => w.Start());
+            workers.ForEach(w => w.Join());
+
+            Assert.True(failures.IsEmpty, string.Join("\n", failures.Select(e => e.Message)));
+            for (int t = 0; t < threads; t++)
+                for (int s = 0; s < scenes; s++)
+                    Assert.Equal(s * 100 + s + 10, counts[t, s]);
+        }
+    }
+
     [Theory]
     [InlineData("A", true)]
     [InlineData("a", false)]

@@ -50,6 +50,11 @@ public sealed class LocalWebServer : IDisposable
         return this;
     }
 
+    /// <summary>Whether <paramref name="address"/> is a path of this server that accepts the request and never answers.</summary>
+    public bool NeverAnswers(string address) =>
+        Uri.TryCreate(address.Trim(), UriKind.Absolute, out var uri) && uri.Port == Port && uri.Host == "127.0.0.1"
+        && _routes.TryGetValue(uri.AbsolutePath, out var answer) && answer.Silent;
+
     /// <summary>An address on this machine where nothing listens.</summary>
     public static string Closed()
     {

@@ -31,15 +31,19 @@ public class WebRequestsTests
         public readonly LocalWebServer Server = new();
         public readonly MainLoopQueue Loop = new();
         public readonly MemoryLog Log = new();
-        public readonly HttpFetcher Fetcher = new(Quick);
+        public readonly LocalFetcher Fetcher;
         public readonly WebRequests Web;
 
-        public Rig() => Web = new WebRequests(Fetcher, Loop, Log);
+        public Rig()
+        {
+            Fetcher = new LocalFetcher(Server, Quick);
+            Web = new WebRequests(Fetcher, Loop, Log);
+        }
 
         /// <summary>Runs the main loop until the request completes, as ticks would.</summary>
         public WebRequest Wait(WebRequest request)
         {
-            var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+            var until = DateTime.UtcNow + LocalFetcher.Patient * 2;
             while (!request.IsDone && DateTime.UtcNow < until)
             {
                 Thread.Sleep(5);
@@ -75,6 +79,34 @@ public class WebRequestsTests
         // Premultiplied like the atlas.
         Assert.Equal(new Color(128, 0, 0, 128), picture.Image.Pixels[0]);
         Assert.Equal(0, r.Web.Pending);
+    }
+
+    [Fact]
+    public void Waiting_for_answers_leaves_every_sent_one_on_the_main_loop_and_gives_up_at_its_limit()
+    {
+        using var r = new Rig();
+        r.Server.Route("/a.txt", LocalWebServer.Answer.Text("a")).Route("/slow", LocalWebServer.Answer.Never());
+        var good = r.Web.GetText(r.Server.Url("/a.txt"));
+        var slow = r.Web.GetText(r.Server.Url("/slow"));
+        Assert.True(r.Web.WaitForAnswers(LocalFetcher.Patient * 2));
+        Assert.Equal((0, 2), (r.Web.InFlight, r.Loop.Count));
+        // Both complete on the one run of the main loop that follows, the silent one with its timeout.
+        r.Loop.RunPending(r.Log);
+        Assert.Equal((true, "a"), (good.IsDone, good.Text));
+        Assert.Equal((true, true), (slow.IsDone, slow.Failed));
+
+        var stuck = new WebRequests(new StuckFetcher(), r.Loop, r.Log);
+        stuck.GetText("http://127.0.0.1/never");
+        Assert.False(stuck.WaitForAnswers(TimeSpan.FromMilliseconds(50)));
+        Assert.Equal(1, stuck.InFlight);
+    }
+
+    private sealed class StuckFetcher : IWebFetcher
+    {
+        public WebLimits Limits { get; } = new();
+
+        public Task<WebResponse> FetchAsync(string address, WebBody kind, CancellationToken cancel = default) =>
+            new TaskCompletionSource<WebResponse>().Task;
     }
 
     public static TheoryData<string, string, bool, string> Failures() => new()

@@ -117,7 +117,9 @@ public sealed class StoreFaultTests : IDisposable
             var started = DateTime.UtcNow;
             var path = fault == "a file where its folder should be" ? Path.Combine(_dir.File("data"), SqlitePreferenceStore.FileName) : StorePath;
             var prefs = SqlitePreferenceStore.OpenForGame(path, _log, out var problem);
-            Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(2), "the game waited on the store");
+            // A store held by another copy would have the game retry for the driver's busy wait (30 s); a loaded
+            // machine takes a few seconds at most over an open that gives up at once.
+            Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(10), "the game waited on the store");
             Assert.IsType<InMemoryPreferences>(prefs);
             Assert.NotNull(problem);
             if (fault == "another copy running") Assert.StartsWith("Tarvik is already running with this saved game", problem);

@@ -7,7 +7,6 @@ using Xunit;
 namespace Tarvik.Tests.Game.Fight;
 
 /// <summary>The shipped selection screen, played with the keyboard as a player without a mouse would.</summary>
-[Collection("FlowStage")]
 public class FightModeSceneTests
 {
     private static FightModeStage Open(int? won) => new(won);

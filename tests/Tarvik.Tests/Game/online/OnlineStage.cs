@@ -10,16 +10,18 @@ namespace Tarvik.Tests.Game.Online;
 
 /// <summary>
 /// A scene whose game talks to a local server: the settings name the server (or a closed port), downloads are real
-/// and bounded tightly, and <see cref="Settle"/> ticks until every request has come back and been acted on.
+/// and bounded tightly (with a patient timeout except where the server never answers), and <see cref="Settle"/>
+/// ticks until every request has come back and been acted on.
 /// </summary>
 public sealed class OnlineStage : IDisposable
 {
-    private readonly HttpFetcher _fetcher = new(WebRequestsTests.Quick);
+    private readonly LocalFetcher _fetcher;
 
     public OnlineStage(Action<Scene> build, LocalWebServer? server = null, InMemoryPreferences? prefs = null, IAdNetwork? ads = null,
         string sceneName = "StartPage", params (string Key, string Value)[] settings)
     {
         Server = server ?? new LocalWebServer();
+        _fetcher = new LocalFetcher(Server, WebRequestsTests.Quick);
         var values = new Dictionary<string, string> { [OnlineServer.ServerKey] = Server.Root };
         foreach (var (key, value) in settings) values[key] = value;
         Settings = new SettingsFile(values);
@@ -36,7 +38,7 @@ public sealed class OnlineStage : IDisposable
     /// <summary>Ticks until no request is out and nothing waits on the main loop for a few ticks in a row.</summary>
     public void Settle(int quietTicks = 5)
     {
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+        var until = DateTime.UtcNow + LocalFetcher.Patient * 2;
         for (int quiet = 0; quiet < quietTicks;)
         {
             if (DateTime.UtcNow > until) throw new Xunit.Sdk.XunitException("the downloads did not settle");

@@ -8,7 +8,6 @@ using Xunit;
 namespace Tarvik.Tests.Game.Runner;
 
 /// <summary>The course the generator lays: crossable, reproducible, within its bands, and pooled.</summary>
-[Collection(RunnerStage.Collection)]
 public class CourseTests
 {
     private enum Way { RunOff, Jump, DoubleJump }

@@ -5,7 +5,6 @@ using Xunit;
 namespace Tarvik.Tests.Game.Runner;
 
 /// <summary>The course's power-ups and its lava creatures, met by the runner in the shipped scene.</summary>
-[Collection(RunnerStage.Collection)]
 public class PowerupTests
 {
     // A power-up of the given kind put on the held runner, with everything else of the course left out.

@@ -5,7 +5,6 @@ using Xunit;
 namespace Tarvik.Tests.Game.Runner;
 
 /// <summary>The runner's level manager and run end: scoring, its text, the difficulty bands, the tally and the ways on.</summary>
-[Collection(RunnerStage.Collection)]
 public class RunOutcomeTests
 {
     [Theory]

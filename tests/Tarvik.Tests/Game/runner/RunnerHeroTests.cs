@@ -6,7 +6,6 @@ using Xunit;
 namespace Tarvik.Tests.Game.Runner;
 
 /// <summary>The runner's hero in the shipped runner scene: its power states, its coins, its fall and its sounds.</summary>
-[Collection(RunnerStage.Collection)]
 public class RunnerHeroTests
 {
     [Theory]

@@ -12,9 +12,6 @@ namespace Tarvik.Tests.Game.Runner;
 /// <summary>The shipped runner scene with the game's content, a seed and an input of the test's choosing.</summary>
 internal sealed class RunnerStage
 {
-    /// <summary>The tests that share the loaded content: scenes built from one content set must not be built side by side.</summary>
-    public const string Collection = "RunnerStage";
-
     private static readonly Lazy<GameContent> s_content =
         new(() => GameBoot.LoadContent(GameBoot.DefaultContentDirectory, new MemoryLog()));
 

@@ -8,7 +8,6 @@ using Xunit;
 namespace Tarvik.Tests.Game.Level.Flow;
 
 /// <summary>The HUD canvas's pages as a player uses them: pointer taps, the pause control, focus and Confirm.</summary>
-[Collection("FlowStage")]
 public class HudTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using Xunit;
 namespace Tarvik.Tests.Game.Level.Flow;
 
 /// <summary>The goal of the flow arena: freezing, saving, unlocking, the tally and the next button.</summary>
-[Collection("FlowStage")]
 public class LevelEndTests
 {
     [Fact]

@@ -29,4 +29,35 @@ public class PauseOwnerTests
 
         Assert.Equal(handles, PauseHandlers.AnyIn(g.Scene));
     }
+
+    [Fact]
+    public void Scenes_asked_on_several_threads_at_once_each_get_their_own_answer()
+    {
+        var scenes = new[] { false, true, false, true }.Select(handles => (handles, new GameHarness(s =>
+        {
+            for (int i = 0; i < 20; i++) s.CreateObject("crate" + i);
+            if (handles) s.CreateObject("ui").AddComponent<canvas>();
+        }).Scene)).ToArray();
+        var wrong = new int[scenes.Length];
+        using var start = new Barrier(scenes.Length);
+        var workers = scenes.Select((s, t) => new Thread(() =>
+        {
+            start.SignalAndWait();
+            for (int n = 0; n < 20_000; n++)
+            {
+                try
+                {
+                    if (PauseHandlers.AnyIn(s.Scene) != s.handles) wrong[t]++;
+                }
+                catch (Exception)
+                {
+                    wrong[t]++;
+                }
+            }
+        })).ToList();
+        workers.ForEach(w => w.Start());
+        workers.ForEach(w => w.Join());
+        // A wrong answer or a throw, counted per thread.
+        Assert.Equal(new int[scenes.Length], wrong);
+    }
 }

@@ -6,7 +6,6 @@ using Xunit;
 namespace Tarvik.Tests.Game.Level.Flow;
 
 /// <summary>The scene loads that the panels' buttons ask for, and the panels that move on by themselves.</summary>
-[Collection("FlowStage")]
 public class SceneButtonTests
 {
     [Theory]
