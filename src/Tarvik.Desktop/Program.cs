@@ -224,9 +224,9 @@ public static partial class Program
         }
         finally
         {
-            // A window that failed before the saved game and the bindings were read still lets them finish, so the
+            // A window that failed before the saved game and the settings and bindings were read still lets them finish, so the
             // terminal hears of a damaged saved game or a broken bindings file whether or not a window ever opened.
-            Task.WaitAll([opening.ContinueWith(_ => { }), bindingsLoading.ContinueWith(_ => { })], s_sideOpeningLimit);
+            Task.WaitAll([opening.ContinueWith(_ => { }), configLoading.ContinueWith(_ => { })], s_sideOpeningLimit);
             // Whatever opened is closed, whether or not the window got as far as using it.
             if (opening.IsCompletedSuccessfully) (opening.Result.Prefs as IDisposable)?.Dispose();
             if (audioOpening.IsCompletedSuccessfully) audioOpening.Result.Dispose();
