@@ -23,9 +23,6 @@ public abstract class FireThrowerBoss : Behaviour, IDamageHurt, IValidatesOnLoad
     /// <summary>Seconds of each of the timed sequences <c>trigger</c> and <c>trigger2</c>.</summary>
     public const float PhaseWait = 2;
 
-    /// <summary>The push of a hit, always to the right.</summary>
-    public static readonly Vector2 HitPush = new(6, 0);
-
     public const float Ranged = 0, Released = 1, CloseCombat = 2, Striking = 3;
 
     public RigidBody? myRigidbody;
@@ -118,15 +115,8 @@ public abstract class FireThrowerBoss : Behaviour, IDamageHurt, IValidatesOnLoad
 
         if (damagehurt && healthCount >= 1)
         {
-            Runtime.Log.Info("attack");
-            healthCount -= damagePoint;
-            healthCount2 = healthCount / maxhealth;
-            HealthBars.Scale(HealthBar, healthCount2);
-            if (KnockbackCounter > 0)
-            {
-                KnockbackCounter -= Time.DeltaTime;
-                if (myRigidbody != null) myRigidbody.Velocity = HitPush;
-            }
+            BossKit.TakeHit(Runtime.Log, ref healthCount, ref healthCount2, maxhealth, damagePoint, HealthBar,
+                ref KnockbackCounter, Time.DeltaTime, myRigidbody);
             StartSequence(nameof(trigger2), trigger2());
             damagehurt = false;
             die = true;
@@ -170,7 +160,7 @@ public abstract class FireThrowerBoss : Behaviour, IDamageHurt, IValidatesOnLoad
     private void Walk(FireThrowerTraits t, bool left)
     {
         Face(t, left);
-        if (myRigidbody != null) myRigidbody.Velocity = new Vector2(left ? -moveSpeed : moveSpeed, myRigidbody.Velocity.Y);
+        BossKit.SetVelocityX(myRigidbody, left ? -moveSpeed : moveSpeed);
         Attack = false;
         throw1 = false;
     }

@@ -108,7 +108,7 @@ public sealed class RedRavan : Behaviour, IDamageHurt
 
         if (damagehurt && healthCount >= 1)
         {
-            RockBossKit.TakeHit(Runtime.Log, ref healthCount, ref healthCount2, maxhealth, damagePoint, HealthBar,
+            BossKit.TakeHit(Runtime.Log, ref healthCount, ref healthCount2, maxhealth, damagePoint, HealthBar,
                 ref KnockbackCounter, Time.DeltaTime, myRigidbody);
             hurt = true;
             damagehurt = false;
@@ -139,7 +139,7 @@ public sealed class RedRavan : Behaviour, IDamageHurt
         {
             Shoot = false;
             Transform.LocalScale = LeftFacing;
-            RockBossKit.SetVelocityX(myRigidbody, -moveSpeed);
+            BossKit.SetVelocityX(myRigidbody, -moveSpeed);
         }
         if (bx < tx + VolleyFrom && bx > tx + MeleeFrom && !Shoot && !Attack)
         {
@@ -216,5 +216,5 @@ public sealed class RedRavan : Behaviour, IDamageHurt
     }
 
     /// <summary>The victory: two waits, then the fight menu is told.</summary>
-    public IEnumerator LevelEndCo() => RockBossKit.Victory(waitToMove, waitToLoad, thefightmenu);
+    public IEnumerator LevelEndCo() => BossKit.Victory(waitToMove, waitToLoad, thefightmenu);
 }

@@ -88,7 +88,7 @@ public sealed class Rock : Behaviour, IDamageHurt
         if (damagehurt && healthCount >= 1)
         {
             hurt = true;
-            RockBossKit.TakeHit(Runtime.Log, ref healthCount, ref healthCount2, maxhealth, damagePoint, HealthBar,
+            BossKit.TakeHit(Runtime.Log, ref healthCount, ref healthCount2, maxhealth, damagePoint, HealthBar,
                 ref KnockbackCounter, Time.DeltaTime, myRigidbody);
             damagehurt = false;
         }
@@ -122,13 +122,13 @@ public sealed class Rock : Behaviour, IDamageHurt
         if (bx < tx + SightReach && bx > tx + StrikeReach && !Shoot && !hurt)
         {
             Face(left: true);
-            RockBossKit.SetVelocityX(myRigidbody, -moveSpeed);
+            BossKit.SetVelocityX(myRigidbody, -moveSpeed);
             Attack = false;
         }
         if (bx > tx - SightReach && bx < tx - StrikeReach && !hurt)
         {
             Face(left: false);
-            RockBossKit.SetVelocityX(myRigidbody, moveSpeed);
+            BossKit.SetVelocityX(myRigidbody, moveSpeed);
             Attack = false;
         }
         if (bx < tx + StrikeReach && bx > tx && !Shoot && !hurt)
@@ -190,5 +190,5 @@ public sealed class Rock : Behaviour, IDamageHurt
     }
 
     /// <summary>The victory: two waits, then the fight menu is told.</summary>
-    public IEnumerator LevelEndCo() => RockBossKit.Victory(waitToMove, waitToLoad, thefightmenu);
+    public IEnumerator LevelEndCo() => BossKit.Victory(waitToMove, waitToLoad, thefightmenu);
 }

@@ -35,10 +35,7 @@ public abstract class OthersFighter : Behaviour
         SetVelocityX(body, left ? -speed : speed);
     }
 
-    protected static void SetVelocityX(RigidBody? body, float vx)
-    {
-        if (body != null) body.Velocity = new Vector2(vx, body.Velocity.Y);
-    }
+    protected static void SetVelocityX(RigidBody? body, float vx) => BossKit.SetVelocityX(body, vx);
 
     protected static float SpeedOf(RigidBody? body) => body == null ? 0 : MathF.Abs(body.Velocity.X);
 }

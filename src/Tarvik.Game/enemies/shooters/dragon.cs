@@ -46,8 +46,7 @@ public sealed class dragon : Behaviour, IDamageHurt
         {
             Runtime.Log.Info("attack");
             healthCount -= damagePoint;
-            healthCount2 = healthCount / maxhealth;
-            HealthBars.Scale(HealthBar, healthCount2);
+            healthCount2 = HealthBars.Show(HealthBar, healthCount, maxhealth);
             damagehurt = false;
         }
 

@@ -193,7 +193,7 @@ public class FireThrowerBossTests
         g.Tick();
         b.damagehurt = true;
         g.Tick();
-        Assert.Equal(FireThrowerBoss.HitPush, b.myRigidbody!.Velocity);
+        Assert.Equal(BossKit.HitPush, b.myRigidbody!.Velocity);
         Assert.True(b.KnockbackCounter < 0);
 
         b.myRigidbody.Velocity = Vector2.Zero;

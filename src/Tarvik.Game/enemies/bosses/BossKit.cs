@@ -7,8 +7,11 @@ using Tarvik.Engine.Timing;
 
 namespace Tarvik.Game;
 
-/// <summary>What the stone giant and the archer boss share: the health bar, the bookkeeping of a hit and the push it gives.</summary>
-internal static class RockBossKit
+/// <summary>
+/// What the bosses share: the bookkeeping of a hit with the push it gives, the walk that keeps the fall, and the
+/// victory of the stone giant and the archer boss (two waits, then the fight menu).
+/// </summary>
+internal static class BossKit
 {
     /// <summary>The push of a hit: always toward larger x, whichever side the hero is on.</summary>
     public static readonly Vector2 HitPush = new(6, 0);
