@@ -27,17 +27,18 @@ public static partial class ArtLibrary
     private static readonly Color GlowWorm = Hex(0xb8ffc8), GlowThread = Hex(0x9a96b8);
     private static readonly Color Drop = Hex(0x8ad0ff);
 
-    /// <summary>The rock that falls: a heavy, cracked tooth of brown stone, its root on the roof; 24x48, point at the bottom.</summary>
+    /// <summary>The rock that falls: a heavy, cracked tooth of brown stone, its root on the roof; 32x64, point at the bottom.</summary>
     private static PixelImage CaveFallingRock()
     {
-        var img = new PixelImage(24, 48);
-        img.FillPolygon([new(1, 0), new(23, 0), new(19, 14), new(16, 30), new(12, 47), new(8, 30), new(5, 14)], LooseRock);
-        img.FillPolygon([new(3, 0), new(9, 0), new(9, 20), new(11, 40), new(8, 28), new(6, 14)], LooseRockLight);
-        img.FillPolygon([new(17, 0), new(22, 0), new(18, 14), new(15, 30), new(13, 42), new(15, 22)], LooseRockDark);
-        img.DrawLine(new Vector2(7, 6), new Vector2(13, 12), 1, LooseRockDark);
-        img.DrawLine(new Vector2(13, 12), new Vector2(10, 20), 1, LooseRockDark);
-        img.DrawLine(new Vector2(16, 4), new Vector2(14, 9), 1, LooseRockDark);
-        img.FillRect(0, 0, 24, 3, CaveStoneDark);
+        var img = new PixelImage(32, 64);
+        img.FillPolygon([new(1, 0), new(31, 0), new(26, 19), new(21, 40), new(16, 63), new(11, 40), new(6, 19)], LooseRock);
+        img.FillPolygon([new(4, 0), new(12, 0), new(12, 27), new(15, 54), new(11, 38), new(8, 19)], LooseRockLight);
+        img.FillPolygon([new(23, 0), new(30, 0), new(24, 19), new(20, 40), new(17, 56), new(20, 30)], LooseRockDark);
+        img.DrawLine(new Vector2(9, 8), new Vector2(17, 16), 1, LooseRockDark);
+        img.DrawLine(new Vector2(17, 16), new Vector2(13, 27), 1, LooseRockDark);
+        img.DrawLine(new Vector2(21, 5), new Vector2(19, 12), 1, LooseRockDark);
+        img.DrawLine(new Vector2(14, 34), new Vector2(18, 40), 1, LooseRockDark);
+        img.FillRect(0, 0, 32, 4, CaveStoneDark);
         img.Outline(Ink);
         return img;
     }
@@ -70,16 +71,16 @@ public static partial class ArtLibrary
         return img;
     }
 
-    /// <summary>A row of roof teeth of unequal length, lit on their left; 96x48, their roots along the top.</summary>
+    /// <summary>A row of roof teeth of unequal length, lit on their left; 96x80, their roots along the top.</summary>
     private static PixelImage CaveStalactites()
     {
-        var img = new PixelImage(96, 48);
-        ReadOnlySpan<int> lengths = [30, 18, 44, 12, 26, 36, 16];
+        var img = new PixelImage(96, 80);
+        ReadOnlySpan<int> lengths = [52, 34, 78, 26, 46, 64, 30];
+        ReadOnlySpan<int> widths = [14, 11, 16, 10, 13, 15, 17];
         int x = 0;
         for (int i = 0; i < lengths.Length; i++)
         {
-            int w = 10 + (i * 7) % 7 + 4;
-            if (x + w > 96) w = 96 - x;
+            int w = widths[i];
             float mid = x + w / 2f;
             img.FillPolygon([new(x, 0), new(x + w, 0), new(mid + 1, lengths[i]), new(mid - 1, lengths[i])], CaveStone);
             img.FillPolygon([new(x + 1, 0), new(mid - 1, 0), new(mid - 1, lengths[i] - 4)], CaveStoneLight);
@@ -120,12 +121,12 @@ public static partial class ArtLibrary
         img.DrawLine(new Vector2(x + halfWidth, top + 5), new Vector2(x + halfWidth, bottom), 1, Ink);
     }
 
-    /// <summary>Glow-worm threads hanging from the roof, each beaded with green-white lights; 64x48, roots along the top.</summary>
+    /// <summary>Glow-worm threads hanging from the roof, each beaded with green-white lights; 64x80, roots along the top.</summary>
     private static PixelImage CaveGlowWorms()
     {
-        var img = new PixelImage(64, 48);
+        var img = new PixelImage(64, 80);
         ReadOnlySpan<int> xs = [4, 12, 19, 27, 36, 43, 51, 59];
-        ReadOnlySpan<int> lengths = [30, 18, 40, 24, 44, 16, 34, 22];
+        ReadOnlySpan<int> lengths = [62, 44, 74, 52, 76, 40, 68, 48];
         for (int i = 0; i < xs.Length; i++)
         {
             img.FillRect(xs[i], 0, 1, lengths[i], WithAlpha(GlowThread, 150));
@@ -151,21 +152,19 @@ public static partial class ArtLibrary
         return img;
     }
 
-    /// <summary>A single roof tooth with a drop of water falling from its point and a splash ring under it; 16x64.</summary>
+    /// <summary>A single long roof tooth with drops of water falling from its point; 24x96.</summary>
     private static PixelImage CaveDrip()
     {
-        var img = new PixelImage(16, 64);
-        img.FillPolygon([new(1, 0), new(15, 0), new(9, 22), new(7, 22)], CaveStone);
-        img.FillPolygon([new(3, 0), new(7, 0), new(7, 18)], CaveStoneLight);
+        var img = new PixelImage(24, 96);
+        img.FillPolygon([new(1, 0), new(23, 0), new(13, 58), new(11, 58)], CaveStone);
+        img.FillPolygon([new(4, 0), new(11, 0), new(11, 50)], CaveStoneLight);
+        img.FillPolygon([new(15, 0), new(21, 0), new(13, 48)], CaveStoneDark);
         img.Outline(Ink);
-        img.FillRect(7, 25, 2, 2, Drop);
-        img.FillRect(7, 36, 2, 3, Drop);
-        img[8, 35] = WithAlpha(Drop, 160);
-        img.FillRect(7, 50, 2, 4, Drop);
-        img[7, 49] = WithAlpha(Drop, 160);
-        img.FillRect(3, 62, 3, 1, WithAlpha(Drop, 200));
-        img.FillRect(10, 62, 3, 1, WithAlpha(Drop, 200));
-        img.FillRect(6, 63, 4, 1, Drop);
+        img.FillRect(11, 62, 2, 3, Drop);
+        img.FillRect(11, 74, 2, 4, Drop);
+        img[12, 73] = WithAlpha(Drop, 160);
+        img.FillRect(11, 88, 2, 5, Drop);
+        img[11, 87] = WithAlpha(Drop, 160);
         return img;
     }
 }

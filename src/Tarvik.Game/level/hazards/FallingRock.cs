@@ -26,7 +26,7 @@ public sealed class FallingRock : StoryHazard
     /// <summary>How far either side of the rock the hero sets it off, in world units.</summary>
     public float triggerRange = 1f;
 
-    public float shakeTime = 0.6f;
+    public float shakeTime = 0.75f;
 
     /// <summary>Fall acceleration and top speed, in units per second (squared).</summary>
     public float gravity = 30;
