@@ -1,7 +1,11 @@
 using Microsoft.Xna.Framework;
+using Tarvik.Engine.Audio;
+using Tarvik.Engine.Input;
 using Tarvik.Engine.Physics;
 using Tarvik.Engine.Rendering;
 using Tarvik.Engine.Scenes;
+using Tarvik.Engine.Services;
+using Tarvik.Engine.Storage;
 using Tarvik.Game;
 using Tarvik.Tests.Game.Player.Attacks;
 using Xunit;
@@ -117,5 +121,29 @@ public class FallingRockTests
         g.Input.Horizontal = 1;
         g.TickUntil(() => rock.state == FallingRock.Shaking, 120);
         Assert.Equal(FallingRock.Shaking, rock.state);
+    }
+
+    [Fact]
+    public void In_the_first_cave_the_shipped_rock_strikes_a_hero_who_stops_under_it_and_hangs_again_after_a_fall()
+    {
+        // Walk to the first rock and stand under it; later walk on into the first pool, whose kill plane sends the
+        // hero back to the start.
+        const string script = "0-109 hold Right\n400-700 hold Right\nend 1000\n";
+        var content = GameBoot.LoadContent(GameBoot.DefaultContentDirectory, new MemoryLog());
+        var runtime = GameBoot.CreateRuntime(content, new InMemoryPreferences(), new RecordingAnalytics(), new SilentAudio(),
+            new MemoryLog(), InputScript.Parse(script, "rock.input"), "Cave1");
+        var scene = runtime.ActiveScene!;
+        var rock = scene.Find("rock1")!.GetComponent<FallingRock>()!;
+        var lm = scene.FindObjectOfType<LevelManager>()!;
+        var hangAt = rock.Transform.Position;
+
+        for (int t = 0; t < 380; t++) runtime.Tick();
+        Assert.Equal(FallingRock.Broken, rock.state);
+        Assert.Equal(80f, lm.healthCount);
+
+        for (int t = 380; t < 1000; t++) runtime.Tick();
+        Assert.True(lm.respawnCount > 0, "the hero never fell into the pool");
+        Assert.Equal(FallingRock.Hanging, rock.state);
+        Assert.Equal(hangAt, rock.Transform.Position);
     }
 }
