@@ -39,6 +39,7 @@ public static partial class ArtLibrary
         AddFrontEnd(builder);
         AddJungleProps(builder);
         AddBridgeProps(builder);
+        AddCaveProps(builder);
         font?.AddTo(builder);
     }
 

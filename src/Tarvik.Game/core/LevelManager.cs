@@ -44,6 +44,9 @@ public sealed class LevelManager : HealthKeeper
     public float waitToRespawn = 2;
     public ResetonRespawn[] objectsTOReset = Array.Empty<ResetonRespawn>();
 
+    /// <summary>Respawns finished so far; pieces with more state than a position watch it to put themselves back.</summary>
+    public int respawnCount;
+
     // Links
     public PlayerControls? thePlayer;
     public CameraController? thecamer;
@@ -160,6 +163,7 @@ public sealed class LevelManager : HealthKeeper
             marker.GameObject.SetActive(true);
             marker.ResetObject();
         }
+        respawnCount++;
     }
 
     public void healthtrigger() => SendDead("healthZero");
