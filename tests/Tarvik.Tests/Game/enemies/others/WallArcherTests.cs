@@ -25,7 +25,7 @@ public class WallArcherTests
         Assert.Equal(0, Arrows(stage));
         Assert.Equal("watch", archer.GetComponent<Animator>()!.CurrentState);
 
-        stage.Hero.Transform.Position = new Vector3(38, 6.9f, 0);
+        stage.Hero.Transform.Position = new Vector3(33, 6.9f, 0);
         stage.Seconds(1.4f);
         Assert.Equal("draw", archer.GetComponent<Animator>()!.CurrentState);
         Assert.Equal(0, Arrows(stage));
@@ -34,10 +34,27 @@ public class WallArcherTests
 
         // A hero who stands still is hit by the first, and the next comes two seconds after it.
         float health = stage.Manager.healthCount;
-        stage.Seconds(1);
+        stage.Seconds(1.5f);
         Assert.Equal(health - 10, stage.Manager.healthCount);
-        stage.Seconds(1.05f);
+        Assert.Equal(0, Arrows(stage));
+        stage.Seconds(0.5f);
         Assert.Equal(1, Arrows(stage));
+    }
+
+    [Fact]
+    public void His_arrows_break_on_the_stone_of_his_balcony_over_a_hero_beneath_it()
+    {
+        var stage = new FlowStage(scene: "Lanka1");
+        stage.Hero.Transform.Position = new Vector3(41.5f, 6.9f, 0);
+        float health = stage.Manager.healthCount;
+        int loosed = 0;
+        for (int tick = 0; tick < 240; tick++)
+        {
+            stage.Tick();
+            loosed = Math.Max(loosed, Arrows(stage));
+        }
+        Assert.True(loosed > 0, "the archer never loosed");
+        Assert.Equal(health, stage.Manager.healthCount);
     }
 
     [Fact]
