@@ -40,6 +40,7 @@ public static partial class ArtLibrary
         AddJungleProps(builder);
         AddBridgeProps(builder);
         AddCaveProps(builder);
+        AddFortressProps(builder);
         font?.AddTo(builder);
     }
 
