@@ -1,0 +1,90 @@
+using Tarvik.Engine.Input;
+using Tarvik.Engine.Storage;
+using Tarvik.Engine.UI;
+using Tarvik.Game;
+using Xunit;
+
+namespace Tarvik.Tests.Game.Frontend;
+
+/// <summary>The story's ending: its tally of the saved game, and the way back to the start page.</summary>
+[Collection(FrontEndStage.Collection)]
+public class StoryEndTests
+{
+    private static string Value(FrontEndStage stage, string name) => stage.Object(name).GetComponent<UIText>()!.text;
+
+    [Fact]
+    public void A_fresh_saved_game_shows_nothing_done_yet()
+    {
+        var stage = new FrontEndStage("StoryEnd");
+        stage.Tick();
+
+        Assert.Equal("0 OF 17", Value(stage, "LevelsValue"));
+        Assert.Equal("0", Value(stage, "CoinsValue"));
+        Assert.Equal("0", Value(stage, "ScoreValue"));
+        Assert.Equal("0", Value(stage, "PacksValue"));
+        Assert.Equal("1 OF 4 OPEN", Value(stage, "FightsValue"));
+        Assert.Equal("NOT RUN YET", Value(stage, "RunnerValue"));
+    }
+
+    [Fact]
+    public void A_finished_story_shows_the_saved_figures()
+    {
+        var prefs = new InMemoryPreferences();
+        foreach (var level in SavedKeys.Levels) prefs.SetInt(level, 1);
+        prefs.SetInt("OpenLevel", 17);
+        prefs.SetInt("CoinCount", 1234);
+        prefs.SetInt("ScoreCount", 56780);
+        prefs.SetInt("health", 3);
+        prefs.SetInt("Fight_won", 4);
+        prefs.SetInt("TopScore", 912);
+        var stage = new FrontEndStage("StoryEnd", prefs);
+        stage.Tick();
+
+        Assert.Equal("17 OF 17", Value(stage, "LevelsValue"));
+        Assert.Equal("1234", Value(stage, "CoinsValue"));
+        Assert.Equal("56780", Value(stage, "ScoreValue"));
+        Assert.Equal("3", Value(stage, "PacksValue"));
+        Assert.Equal("ALL FOUR WON", Value(stage, "FightsValue"));
+        Assert.Equal("912", Value(stage, "RunnerValue"));
+    }
+
+    [Theory]
+    // Each level counts once the level after it is open; the last counts once its boss has marked the story's end,
+    // which a later win over the lava monster overwrites with its own value.
+    [InlineData(new[] { "Level2", "Village3" }, 0, 2)]
+    [InlineData(new[] { "Level2", "Ravan" }, 17, 3)]
+    [InlineData(new[] { "Level2", "Ravan" }, 11, 2)]
+    public void Levels_finished_are_counted_from_the_unlock_keys(string[] open, int openLevel, int finished)
+    {
+        var prefs = new InMemoryPreferences();
+        prefs.SetInt("Level1", 1);
+        foreach (var level in open) prefs.SetInt(level, 1);
+        prefs.SetInt("OpenLevel", openLevel);
+        Assert.Equal(finished, StoryTally.LevelsFinished(prefs));
+    }
+
+    [Theory]
+    [InlineData(0, "1 OF 4 OPEN")]
+    [InlineData(1, "2 OF 4 OPEN")]
+    [InlineData(2, "3 OF 4 OPEN")]
+    [InlineData(3, "4 OF 4 OPEN")]
+    [InlineData(4, "ALL FOUR WON")]
+    public void Fight_mode_shows_how_far_its_progress_goes(int fightWon, string shown) =>
+        Assert.Equal(shown, StoryTally.FightMode(fightWon));
+
+    [Theory]
+    [InlineData("click")]
+    [InlineData("Confirm")]
+    [InlineData("Back")]
+    public void The_button_and_the_back_key_lead_to_the_start_page(string how)
+    {
+        var stage = new FrontEndStage("StoryEnd");
+        stage.Tick();
+        Assert.Equal("EndBack", stage.Focused);
+
+        if (how == "click") stage.Click("EndBack");
+        else stage.Press(Enum.Parse<VirtualButton>(how));
+
+        Assert.Equal("StartPage", stage.SceneName);
+    }
+}
