@@ -10,42 +10,28 @@ namespace Tarvik.Tests.Game.Frontend;
 [Collection(FrontEndStage.Collection)]
 public class StoryEndTests
 {
-    private static string Value(FrontEndStage stage, string name) => stage.Object(name).GetComponent<UIText>()!.text;
+    private static readonly string[] Figures = ["LevelsValue", "CoinsValue", "ScoreValue", "PacksValue", "FightsValue", "RunnerValue"];
 
-    [Fact]
-    public void A_fresh_saved_game_shows_nothing_done_yet()
-    {
-        var stage = new FrontEndStage("StoryEnd");
-        stage.Tick();
-
-        Assert.Equal("0 OF 17", Value(stage, "LevelsValue"));
-        Assert.Equal("0", Value(stage, "CoinsValue"));
-        Assert.Equal("0", Value(stage, "ScoreValue"));
-        Assert.Equal("0", Value(stage, "PacksValue"));
-        Assert.Equal("1 OF 4 OPEN", Value(stage, "FightsValue"));
-        Assert.Equal("NOT RUN YET", Value(stage, "RunnerValue"));
-    }
-
-    [Fact]
-    public void A_finished_story_shows_the_saved_figures()
+    [Theory]
+    [InlineData(false, new[] { "0 OF 17", "0", "0", "0", "1 OF 4 OPEN", "NOT RUN YET" })]
+    [InlineData(true, new[] { "17 OF 17", "1234", "56780", "3", "ALL FOUR WON", "912" })]
+    public void The_tally_shows_the_saved_game_s_figures(bool finished, string[] shown)
     {
         var prefs = new InMemoryPreferences();
-        foreach (var level in SavedKeys.Levels) prefs.SetInt(level, 1);
-        prefs.SetInt("OpenLevel", 17);
-        prefs.SetInt("CoinCount", 1234);
-        prefs.SetInt("ScoreCount", 56780);
-        prefs.SetInt("health", 3);
-        prefs.SetInt("Fight_won", 4);
-        prefs.SetInt("TopScore", 912);
+        if (finished)
+        {
+            foreach (var level in SavedKeys.Levels) prefs.SetInt(level, 1);
+            prefs.SetInt("OpenLevel", 17);
+            prefs.SetInt("CoinCount", 1234);
+            prefs.SetInt("ScoreCount", 56780);
+            prefs.SetInt("health", 3);
+            prefs.SetInt("Fight_won", 4);
+            prefs.SetInt("TopScore", 912);
+        }
         var stage = new FrontEndStage("StoryEnd", prefs);
         stage.Tick();
 
-        Assert.Equal("17 OF 17", Value(stage, "LevelsValue"));
-        Assert.Equal("1234", Value(stage, "CoinsValue"));
-        Assert.Equal("56780", Value(stage, "ScoreValue"));
-        Assert.Equal("3", Value(stage, "PacksValue"));
-        Assert.Equal("ALL FOUR WON", Value(stage, "FightsValue"));
-        Assert.Equal("912", Value(stage, "RunnerValue"));
+        Assert.Equal(shown, Figures.Select(f => stage.Object(f).GetComponent<UIText>()!.text));
     }
 
     [Theory]
