@@ -14,6 +14,7 @@ public static partial class ArtLibrary
         b.Add("prop/final_banner", PalaceBanner());
         b.Add("prop/final_lantern", PalaceLantern());
         b.Add("prop/final_brazier", PalaceBrazier());
+        b.Add("prop/final_throne", PalaceThrone());
         b.Add("end/dawn_sky", DawnSky());
         b.Add("end/dawn_sun", DawnSun());
         b.Add("end/dawn_palace", DawnPalace());
@@ -94,6 +95,27 @@ public static partial class ArtLibrary
         img.DrawLine(new Vector2(10, 14), new Vector2(6, 23), 2, Darker(Bronze, 0.2f));
         img.DrawLine(new Vector2(22, 14), new Vector2(26, 23), 2, Darker(Bronze, 0.2f));
         img.FillRect(15, 14, 2, 9, Darker(Bronze, 0.3f));
+        img.Outline(Ink);
+        return img;
+    }
+
+    /// <summary>The king's throne: a tall gilded back with a sun on it, crimson cushions, lions' paws; 64x96, its foot at the bottom.</summary>
+    private static PixelImage PalaceThrone()
+    {
+        var img = new PixelImage(64, 96);
+        img.FillRect(8, 88, 48, 8, GiltDark);
+        img.FillRect(4, 92, 56, 4, Gilt);
+        img.FillPolygon([new(12, 60), new(14, 14), new(32, 2), new(50, 14), new(52, 60)], Gilt);
+        img.FillPolygon([new(18, 58), new(19, 18), new(32, 9), new(45, 18), new(46, 58)], Crimson);
+        img.FillCircle(32, 28, 7, Gilt);
+        img.FillCircle(32, 28, 3, Hex(0xffe890));
+        img.FillRect(8, 58, 48, 10, Crimson);
+        img.FillRect(8, 58, 48, 2, Lighter(Crimson, 0.25f));
+        img.FillRect(4, 52, 8, 30, Gilt);
+        img.FillRect(52, 52, 8, 30, Gilt);
+        img.FillRect(10, 68, 44, 20, GiltDark);
+        img.FillCircle(8, 84, 4, Gilt);
+        img.FillCircle(56, 84, 4, Gilt);
         img.Outline(Ink);
         return img;
     }
