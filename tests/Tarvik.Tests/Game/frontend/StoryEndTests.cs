@@ -1,4 +1,5 @@
 using Tarvik.Engine.Input;
+using Tarvik.Engine.Rendering;
 using Tarvik.Engine.Storage;
 using Tarvik.Engine.UI;
 using Tarvik.Game;
@@ -72,5 +73,20 @@ public class StoryEndTests
         else stage.Press(Enum.Parse<VirtualButton>(how));
 
         Assert.Equal("StartPage", stage.SceneName);
+    }
+
+    [Fact]
+    public void The_fireworks_burst_one_after_another_and_go_dark_between_bursts()
+    {
+        var stage = new FrontEndStage("StoryEnd");
+        byte Alpha(string name) => stage.Object(name).GetComponent<SpriteRenderer>()!.color.A;
+
+        stage.Tick(6);
+        Assert.True(Alpha("firework1") > 0, "the first firework has not burst");
+        Assert.Equal(0, Alpha("firework4"));
+
+        stage.Tick(60 * 2);
+        Assert.Equal(0, Alpha("firework1"));
+        Assert.True(Alpha("firework4") > 0, "the last firework never bursts");
     }
 }
