@@ -38,6 +38,7 @@ public static partial class ArtLibrary
         AddFighters(builder);
         AddFrontEnd(builder);
         AddJungleProps(builder);
+        AddBridgeProps(builder);
         AddFinalProps(builder);
         font?.AddTo(builder);
     }
