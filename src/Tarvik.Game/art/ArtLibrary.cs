@@ -41,6 +41,7 @@ public static partial class ArtLibrary
         AddBridgeProps(builder);
         AddCaveProps(builder);
         AddFortressProps(builder);
+        AddFinalProps(builder);
         font?.AddTo(builder);
     }
 

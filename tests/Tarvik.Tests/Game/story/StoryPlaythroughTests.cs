@@ -1,3 +1,4 @@
+using Tarvik.Engine.Scenes;
 using Tarvik.Game;
 using Xunit;
 
@@ -26,15 +27,35 @@ public class StoryPlaythroughTests
         Assert.True(File.Exists(script), $"{level} has no playthrough at {script}");
 
         var play = Playthrough.Start(level);
-        for (int tick = 0; tick < play.EndTick; tick++) play.Runtime.Tick();
+        var scene = play.Scene;
+        var coins = new List<Coin>();
+        scene.FindObjectsOfType(coins, includeInactive: true);
+        Bosses.TryGetValue(level, out var boss);
+        int openLevel = boss.OpenLevel?.Invoke(scene) ?? 0;
+        // A boss's end may load a scene by itself; the run is over once it has.
+        for (int tick = 0; tick < play.EndTick && play.Runtime.ActiveScene == scene; tick++) play.Runtime.Tick();
 
         Assert.Equal(0, play.Analytics.Count("player dead"));
         int next = Array.IndexOf(SavedKeys.Levels, level) + 1;
         if (next < SavedKeys.Levels.Length) Assert.Equal(1, play.Prefs.GetInt(SavedKeys.Levels[next]));
-        var coins = new List<Coin>();
-        play.Scene.FindObjectsOfType(coins, includeInactive: true);
         int taken = coins.Count(c => !c.GameObject.ActiveSelf);
         Assert.True(taken > 0, $"{level}: no coin taken");
         Assert.Equal(taken, play.Prefs.GetInt(SavedKeys.CoinCount));
+
+        Assert.Equal(boss.Loads ?? level, play.Runtime.ActiveSceneName);
+        if (boss.Unlock == null) return;
+        Assert.Equal(1, play.Prefs.GetInt(boss.Unlock));
+        Assert.Equal(openLevel, play.Prefs.GetInt(SavedKeys.OpenLevel));
     }
+
+    /// <summary>
+    /// The levels that a boss ends, with what its end writes: the unlock key it names, "OpenLevel" (as the scene
+    /// names it, 0 for a boss that writes none), and the scene it loads by itself (none where a goal follows it).
+    /// </summary>
+    private static readonly Dictionary<string, (string? Unlock, Func<Scene, int>? OpenLevel, string? Loads)> Bosses = new()
+    {
+        ["Lava2"] = ("Cave1", s => s.FindObjectOfType<FireMonster>()!.openLevel, null),
+        ["Cave2"] = ("Bridge1", null, null),
+        ["Ravan"] = ("Ravan", _ => 17, "StoryEnd"),
+    };
 }
