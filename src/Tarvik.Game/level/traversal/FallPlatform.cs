@@ -1,4 +1,5 @@
 using System.Collections;
+using Microsoft.Xna.Framework;
 using Tarvik.Engine.Physics;
 using Tarvik.Engine.Scenes;
 using Tarvik.Engine.Timing;
@@ -8,13 +9,38 @@ namespace Tarvik.Game;
 /// <summary>
 /// A platform that drops <see cref="fallDelay"/> seconds after the hero lands on it. Every landing starts
 /// another drop, also once it has fallen: the drop only ever turns the body dynamic, so a repeat changes nothing.
+/// A respawn puts it back where it rested, so the way on from a checkpoint is still there after a fall.
 /// </summary>
 public sealed class FallPlatform : Behaviour
 {
     public RigidBody? myRigidbody;
     public float fallDelay;
 
-    protected override void Start() => myRigidbody = GetComponent<RigidBody>();
+    private LevelManager? _levels;
+    private Vector3 _restAt;
+    private float _restRotation;
+    private int _seenRespawns;
+
+    protected override void Start()
+    {
+        myRigidbody = GetComponent<RigidBody>();
+        _levels = FindObjectOfType<LevelManager>();
+        _restAt = Transform.Position;
+        _restRotation = Transform.Rotation;
+        if (_levels != null) _seenRespawns = _levels.respawnCount;
+    }
+
+    protected override void Update()
+    {
+        if (_levels == null || _levels.respawnCount == _seenRespawns) return;
+        _seenRespawns = _levels.respawnCount;
+        StopSequence(nameof(fall));
+        Transform.Position = _restAt;
+        Transform.Rotation = _restRotation;
+        if (myRigidbody == null) return;
+        myRigidbody.IsKinematic = true;
+        myRigidbody.Velocity = Vector2.Zero;
+    }
 
     protected override void OnCollisionEnter(GameObject other)
     {

@@ -64,6 +64,29 @@ public class PlatformTests
     }
 
     [Fact]
+    public void A_respawn_puts_a_fallen_platform_back_where_it_rested_and_the_next_landing_drops_it_again()
+    {
+        var g = DropScene(0.5f, out var drop, out var probe);
+        var rest = drop.Transform.Position;
+        g.TickUntil(() => probe.landings == 1, 60);
+        g.Seconds(2.5f);
+        Assert.True(drop.Transform.Position.Y < -10, "the platform fell to the floor");
+
+        // The hero is sent back to where he started, over the place the platform rested.
+        g.Scene.FindObjectOfType<LevelManager>()!.Respawn();
+        g.TickUntil(() => drop.myRigidbody!.IsKinematic, 180);
+        Assert.Equal(rest, drop.Transform.Position);
+        Assert.Equal(Vector2.Zero, drop.myRigidbody!.Velocity);
+
+        g.TickUntil(() => probe.landings == 2, 60);
+        g.Seconds(0.4f);
+        Assert.True(drop.myRigidbody.IsKinematic, "it rests under the hero until its delay is over");
+        g.Seconds(0.8f);
+        Assert.False(drop.myRigidbody.IsKinematic);
+        Assert.True(drop.Transform.Position.Y < rest.Y - 1, "and falls again");
+    }
+
+    [Fact]
     public void With_no_delay_the_platform_falls_one_frame_after_the_landing()
     {
         var g = DropScene(0f, out var drop, out var probe);
