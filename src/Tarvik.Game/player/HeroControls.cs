@@ -199,7 +199,9 @@ public abstract partial class HeroControls<TManager, TButton> : Behaviour
                 shield = false;
             }
 
-            if (jumpPressed && !IsGrounded && air)
+            // Hanging from a ledge's corner, gravity is off until the climb ends: a second jump there would carry the
+            // hero up and away for good, so it waits for the climb.
+            if (jumpPressed && !IsGrounded && air && !hang)
             {
                 onJump = false;
                 SetVelocityY(body, doubleSpeed);

@@ -246,4 +246,22 @@ public class PlayerMovementTests
         hero.newPosition();
         Assert.Equal(here, hero.Transform.Position);
     }
+
+    [Fact]
+    public void A_jump_pressed_while_hanging_from_a_ledge_corner_does_not_lift_the_hero()
+    {
+        // A corner in the air above the floor: the hero jumps into it and hangs with gravity off.
+        var g = StandingHero(out var hero, scene => Build.Trigger(scene, "corner", new Vector2(0, 2.4f), new Vector2(1, 0.6f), GameTags.Hang1));
+        g.Input.Press(VirtualButton.Jump);
+        g.TickUntil(() => hero.hang, 60);
+        Assert.True(hero.air, "the hero reached the corner with his second jump still in hand");
+        g.Tick();
+        var at = hero.Transform.Position;
+
+        g.Input.Press(VirtualButton.Jump);
+        g.Tick(10);
+
+        Assert.True(hero.hang);
+        Assert.True(hero.Transform.Position.Y <= at.Y + 0.01f, $"rose from {at.Y} to {hero.Transform.Position.Y} while hanging");
+    }
 }
