@@ -26,6 +26,12 @@ public sealed class ThroneHallCamera : Behaviour
     private CameraController? _camera;
     private float _halfWidth = 10;
     private bool _heroInside;
+    private bool _aimed;
+    private float _lastMiddle;
+
+    // The camera eases toward its aim and so trails a moving one by (speed / smoothing); the focus leads the middle
+    // by as much, up to this far, so the king is framed as the hero walks in rather than a moment later.
+    private const float MaxLead = 2;
 
     /// <summary>The camera is framing the fight.</summary>
     public bool Framing => _camera != null && _camera.State == CameraController.FollowTarget2 && _camera.target2 == focus && focus != null;
@@ -57,6 +63,7 @@ public sealed class ThroneHallCamera : Behaviour
         if (!wanted)
         {
             if (Framing) cam.State = CameraController.FollowHero;
+            _aimed = false;
             return;
         }
         // The focus is placed before the camera is handed to it, so the camera never eases toward a stale point.
@@ -77,7 +84,13 @@ public sealed class ThroneHallCamera : Behaviour
         var h = hero.Transform.Position;
         float reach = MathF.Max(0, _halfWidth - heroMargin);
         float middle = Math.Clamp((h.X + boss!.Transform.Position.X) / 2, h.X - reach, h.X + reach);
+        float dt = Time.DeltaTime;
+        float lead = _aimed && dt > 0 && cam.smoothing > 0
+            ? Math.Clamp((middle - _lastMiddle) / dt / cam.smoothing, -MaxLead, MaxLead)
+            : 0;
+        _lastMiddle = middle;
+        _aimed = true;
         float sign = hero.Transform.LocalScale.X > 0 ? 1f : -1f;
-        focus!.Transform.Position = new Vector3(middle - sign * cam.fallowAhead, h.Y, 0);
+        focus!.Transform.Position = new Vector3(middle + lead - sign * cam.fallowAhead, h.Y, 0);
     }
 }

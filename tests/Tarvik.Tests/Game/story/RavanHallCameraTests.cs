@@ -17,6 +17,9 @@ namespace Tarvik.Tests.Game.Story;
 /// </summary>
 public class RavanHallCameraTests
 {
+    /// <summary>How far the king's drawn figure reaches either side of his centre.</summary>
+    private const float KingHalfWidth = 2f;
+
     [Fact]
     public void The_king_is_on_screen_whenever_he_shoots_and_the_camera_goes_back_to_the_hero_after_his_fall()
     {
@@ -50,10 +53,13 @@ public class RavanHallCameraTests
                 if (Vector2.Distance(new Vector2(b.X, b.Y), new Vector2(k.X, k.Y)) > 3) continue;
                 shots++;
                 trace.AppendLine(CultureInfo.InvariantCulture, $"{tick}: bolt at {b.X:0.0}, king {k.X:0.0}, hero {h.X:0.0}, view {min.X:0.0}..{max.X:0.0}");
-                // The king's body is about a unit wide: all of it, and the bolt, must be in view.
-                Assert.True(k.X + 0.8f < max.X && k.X - 0.8f > min.X, $"the king shot from off screen\n{trace}");
                 Assert.True(b.X < max.X && b.X > min.X, $"a bolt appeared off screen\n{trace}");
             }
+            // From the moment he is in range to shoot, all of him is in view, his bow and arms included.
+            float apart = MathF.Abs(k.X - h.X);
+            if (!king.dead1 && king.Shoot && apart > 6 && apart < 14)
+                Assert.True(k.X + KingHalfWidth < max.X && k.X - KingHalfWidth > min.X,
+                    $"{tick}: the king at {k.X:0.0} aims from outside {min.X:0.0}..{max.X:0.0} (hero at {h.X:0.0})\n{trace}");
 
             if (hall.Framing)
             {
@@ -116,7 +122,7 @@ public class RavanHallCameraTests
                 if (!seen.Add(bolt)) continue;
                 float kx = king.Transform.Position.X;
                 shots++;
-                Assert.True(kx + 0.8f < max.X && kx - 0.8f > min.X,
+                Assert.True(kx + KingHalfWidth < max.X && kx - KingHalfWidth > min.X,
                     $"{tick}: the king at {kx:0.0} shot from outside {min.X:0.0}..{max.X:0.0} (hero at {hero.Transform.Position.X:0.0})");
             }
         }
