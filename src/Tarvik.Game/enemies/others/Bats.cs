@@ -11,7 +11,7 @@ namespace Tarvik.Game;
 /// beyond 9 units to its right), keeps flying until it leaves the screen, and drops a shot on every second beat
 /// of its attack clip that it counts while facing the hero. Any of the hero's hits ends it.
 /// </summary>
-public sealed class Bats : Behaviour, IDeader
+public sealed class Bats : Behaviour, IDeader, IKeepsCopies
 {
     private const float Near = 9, LeftFar = 10, Scale = 2;
     private const float BeatsPerShot = 2;
@@ -56,6 +56,37 @@ public sealed class Bats : Behaviour, IDeader
         }
 
         myAnim?.SetBool(AnimAttackZone, attack);
+    }
+
+    /// <summary>
+    /// A set-off bat shoots for good, on screen or off, so its drops in flight at once are as many as its shots
+    /// fall within a drop's timed lifetime, at the quickest beat of its clips.
+    /// </summary>
+    public int CopiesAtOnce(GameObject template)
+    {
+        if (!ReferenceEquals(template, shootball)) return 1;
+        float life = template.GetComponent<TimedRemoval>()?.lifetime ?? 0;
+        float beat = QuickestBeat(GetComponent<Animator>()?.Controller);
+        if (life <= 0 || beat <= 0) return 1;
+        return (int)(life / (beat * BeatsPerShot)) + 1;
+    }
+
+    // Seconds between the beats of the state whose clip calls shoot most often; 0 when none does.
+    private static float QuickestBeat(AnimatorController? controller)
+    {
+        if (controller == null) return 0;
+        int op = Array.IndexOf(controller.Operations, nameof(shoot));
+        float quickest = 0;
+        foreach (var state in controller.States)
+        {
+            int beats = 0;
+            foreach (var e in state.Clip.Events)
+                if (e.Operation == op) beats++;
+            if (beats == 0 || state.Speed <= 0) continue;
+            float beat = state.Clip.Length / state.Speed / beats;
+            if (quickest == 0 || beat < quickest) quickest = beat;
+        }
+        return quickest;
     }
 
     private void SetOff(bool right)
