@@ -324,8 +324,7 @@ public sealed class Scene
         for (int i = 0; i < placed; i++) WarmFrom(_objects[i], seen, made, wanted);
         for (int i = 0; i < made.Count; i++) WarmFrom(made[i], seen, made, null);
         foreach (var (template, count) in wanted)
-            if (template.CopyPlan != null)
-                for (int i = 1; i < count; i++) made.Add(Instantiate(template, template.Transform.Position, template.Transform.Rotation));
+            for (int i = 1; i < count; i++) made.Add(Instantiate(template, template.Transform.Position, template.Transform.Rotation));
         if (made.Count == 0) return;
         // Their bodies and shapes are built now, switched off, and parked with them when they are removed, and
         // their components ready what they would build on first use, so a copy's first life allocates no more
@@ -373,9 +372,9 @@ public sealed class Scene
     private void Warm(GameObject template, HashSet<GameObject> seen, List<GameObject> made, IKeepsCopies? keeps, Dictionary<GameObject, int>? wanted)
     {
         if (!template.IsTemplate || template.Transform.Parent != null || template.Scene != this) return;
+        if (template.GetComponentInChildren<Camera>() != null) return;
         if (keeps != null) wanted![template] = wanted.GetValueOrDefault(template) + keeps.CopiesAtOnce(template);
         if (!seen.Add(template)) return;
-        if (template.GetComponentInChildren<Camera>() != null) return;
         var copy = Instantiate(template, template.Transform.Position, template.Transform.Rotation);
         made.Add(copy);
     }
