@@ -66,27 +66,9 @@ public sealed class Bats : Behaviour, IDeader, IKeepsCopies
     {
         if (!ReferenceEquals(template, shootball)) return 1;
         float life = template.GetComponent<TimedRemoval>()?.lifetime ?? 0;
-        float beat = QuickestBeat(GetComponent<Animator>()?.Controller);
+        float beat = GetComponent<Animator>()?.Controller?.ShortestInterval(nameof(shoot)) ?? 0;
         if (life <= 0 || beat <= 0) return 1;
         return (int)(life / (beat * BeatsPerShot)) + 1;
-    }
-
-    // Seconds between the beats of the state whose clip calls shoot most often; 0 when none does.
-    private static float QuickestBeat(AnimatorController? controller)
-    {
-        if (controller == null) return 0;
-        int op = Array.IndexOf(controller.Operations, nameof(shoot));
-        float quickest = 0;
-        foreach (var state in controller.States)
-        {
-            int beats = 0;
-            foreach (var e in state.Clip.Events)
-                if (e.Operation == op) beats++;
-            if (beats == 0 || state.Speed <= 0) continue;
-            float beat = state.Clip.Length / state.Speed / beats;
-            if (quickest == 0 || beat < quickest) quickest = beat;
-        }
-        return quickest;
     }
 
     private void SetOff(bool right)

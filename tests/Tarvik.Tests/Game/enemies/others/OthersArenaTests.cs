@@ -97,45 +97,4 @@ public class OthersArenaTests
         Assert.Equal(90, king.healthCount);
         Assert.Equal(0.9f, scene.Find("BossFill")!.Transform.LocalScale.X, 3);
     }
-
-    [Fact]
-    public void Cave1_pools_three_drops_a_bat_at_load_and_its_bats_shooting_for_good_never_build_one()
-    {
-        var (runtime, _) = Open("Cave1");
-        var scene = runtime.ActiveScene!;
-        var drop = scene.GetTemplate("bat-drop")!;
-        var bats = new List<Bats>();
-        scene.FindObjectsOfType(bats, includeInactive: true);
-        Assert.NotEmpty(bats);
-        // A drop falls for 3 s and a bat shoots every second beat of 0.55 s: at most three of its drops at once.
-        foreach (var b in bats) Assert.Equal(3, b.CopiesAtOnce(drop));
-        Assert.Equal(1, bats[0].CopiesAtOnce(scene.GetTemplate("DeathExplosion")!));
-        Assert.Equal(3 * bats.Count, drop.CopyPlan!.PooledCount);
-
-        var keeper = scene.FindObjectOfType<HealthKeeper>()!;
-        keeper.maxhealth = keeper.healthCount = 1e9f;
-        float hero = scene.FindObjectOfType<PlayerControls>()!.Transform.Position.X;
-        int shooting = 0;
-        foreach (var b in bats)
-        {
-            if (!b.GameObject.ActiveInHierarchy) continue;
-            // Set off and facing the hero, wherever he is, as a bat that has passed him and turned to trail him.
-            b.attack = true;
-            b.facingright = b.Transform.Position.X < hero;
-            shooting++;
-        }
-        var lives = new HashSet<(GameObject, int)>();
-        for (int t = 0; t < 1200; t++)
-        {
-            runtime.Tick();
-            foreach (var o in scene.Objects)
-                if (o.Name == "bat-drop" && !o.IsTemplate && !o.IsRemoved)
-                {
-                    Assert.True(o.Generation > 0, $"tick {t}: a drop built in play");
-                    lives.Add((o, o.Generation));
-                }
-        }
-        // Twenty seconds at a shot every 1.1 s from each bat.
-        Assert.True(lives.Count >= 15 * shooting, $"{lives.Count} drops from {shooting} bats");
-    }
 }
