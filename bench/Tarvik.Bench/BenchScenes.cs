@@ -15,7 +15,10 @@ public static class BenchScenes
 {
     public const string RunnerScene = "RunnerMode";
 
-    public static Runtime Create(GameContent content, string name)
+    public static Runtime Create(GameContent content, string name) => Create(content, name, null);
+
+    /// <summary>The same, driven by <paramref name="input"/> when given (the runner keeps its own pilot).</summary>
+    public static Runtime Create(GameContent content, string name, IInputSource? input)
     {
         int enemies = -1;
         string scene = name;
@@ -25,7 +28,7 @@ public static class BenchScenes
         // taken away all the time; back and forth would keep its hero at the start.
         bool runner = scene == RunnerScene;
         Runtime? runtime = null;
-        IInputSource input = runner ? new RunnerPilot(() => runtime?.ActiveScene) : new BackAndForthInput();
+        input = runner ? new RunnerPilot(() => runtime?.ActiveScene) : input ?? new BackAndForthInput();
         runtime = GameBoot.CreateRuntime(content, new InMemoryPreferences(), new NullAnalytics(), new NullAudio(),
             new MemoryLog(), input, scene);
         runtime.Tick();

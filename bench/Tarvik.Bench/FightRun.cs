@@ -26,27 +26,33 @@ public static class FightRun
         {
             var runtime = BenchScenes.Create(content, name);
             Sandbox.WarmUp(runtime, WarmUpTicks);
-            var scene = runtime.ActiveScene!;
-            var blocks = new List<string>();
-            double steadyMicros = 0, steadyBytes = 0;
-            for (int b = 0; b < Blocks; b++)
-            {
-                long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-                long t0 = Stopwatch.GetTimestamp();
-                for (int i = 0; i < TicksPerBlock; i++) runtime.Tick();
-                double micros = (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency / TicksPerBlock;
-                double bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - bytes0) / TicksPerBlock;
-                blocks.Add($"{micros:F1} us {bytes:F1} B");
-                if (b >= Blocks / 2)
-                {
-                    steadyMicros += micros / (Blocks - Blocks / 2);
-                    steadyBytes += bytes / (Blocks - Blocks / 2);
-                }
-            }
-            string state = runtime.ActiveScene == scene ? "still fighting" : $"LEFT for {runtime.ActiveSceneName}";
-            Console.WriteLine($"{name}: steady {steadyMicros:F2} us, {steadyBytes:F2} B per tick over the last {Blocks - Blocks / 2} blocks; " +
-                $"{state}; {scene.Objects.Count} objects; blocks of {TicksPerBlock}: {string.Join(" | ", blocks)}");
+            Measure(name, runtime, "");
         }
         return 0;
+    }
+
+    /// <summary>Times blocks of ticks of the runtime's scene as it stands and prints the line for it.</summary>
+    internal static void Measure(string name, Runtime runtime, string note)
+    {
+        var scene = runtime.ActiveScene!;
+        var blocks = new List<string>();
+        double steadyMicros = 0, steadyBytes = 0;
+        for (int b = 0; b < Blocks; b++)
+        {
+            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < TicksPerBlock; i++) runtime.Tick();
+            double micros = (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency / TicksPerBlock;
+            double bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - bytes0) / TicksPerBlock;
+            blocks.Add($"{micros:F1} us {bytes:F1} B");
+            if (b >= Blocks / 2)
+            {
+                steadyMicros += micros / (Blocks - Blocks / 2);
+                steadyBytes += bytes / (Blocks - Blocks / 2);
+            }
+        }
+        string state = runtime.ActiveScene == scene ? "still fighting" : $"LEFT for {runtime.ActiveSceneName}";
+        Console.WriteLine($"{name}{note}: steady {steadyMicros:F2} us, {steadyBytes:F2} B per tick over the last {Blocks - Blocks / 2} blocks; " +
+            $"{state}; {scene.Objects.Count} objects; blocks of {TicksPerBlock}: {string.Join(" | ", blocks)}");
     }
 }

@@ -5,6 +5,7 @@ using Tarvik.Bench;
 // "alloc [scene]" finds where a tick of a scene allocates, "playthrough [scene]" what a playthrough allocates per tick,
 // "ratio [scene...]" times a tick against the bare physics step of the same bodies,
 // "runner [minutes]" times the runner's steady tick while its course is laid and taken away,
+// "story scene..." times the steady tick of story levels with the hero well into them (by their playthroughs),
 // "instantiate" splits the cost of copying the hero's missile, "idle [seconds] [game dll]" reads the processor time of
 // the game left idle in the sandbox, "chaos [minutes]" plays at random through every scene (an hour by default);
 // anything else goes to BenchmarkDotNet (e.g. --filter '*').
@@ -20,6 +21,7 @@ try
         : args.Length > 0 && args[0] == "playthrough" ? PlaythroughAlloc.Run(args)
         : args.Length > 0 && args[0] == "runner" ? RunnerRun.Run(args)
         : args.Length > 0 && args[0] == "fights" ? FightRun.Run(args)
+        : args.Length > 0 && args[0] == "story" ? StoryRun.Run(args)
         : RunBenchmarks(args);
 }
 catch (Exception e) when (e is ArgumentException or UnpatchedPhysicsException)

@@ -124,6 +124,12 @@ public sealed class Animator : Component, IAnimated, IRigSource, IValidatesOnLoa
 
     protected override void ResetRecycledState() => Restart();
 
+    // The bound operations are kept for the copy's lives; binding looks them up by reflection.
+    internal override void PrepareForPool()
+    {
+        if (_controller != null && _bound == null) Bind();
+    }
+
     /// <summary>Sets a float parameter through its handle; one the controller lacks is ignored (scene loading rejects it).</summary>
     public void SetFloat(AnimatorParam parameter, float value)
     {

@@ -191,6 +191,27 @@ public sealed class AnimatorController
     /// <summary>Index of the named state, or -1.</summary>
     public int StateIndex(string name) => _stateIndex.TryGetValue(name, out int i) ? i : -1;
 
+    /// <summary>
+    /// Seconds between calls of <paramref name="operation"/> in the state whose clip calls it most often, at the
+    /// state's speed; 0 when no state calls it. How quickly a clip-driven behaviour can act, such as a shooter.
+    /// </summary>
+    public float ShortestInterval(string operation)
+    {
+        int op = Array.IndexOf(Operations, operation);
+        float shortest = 0;
+        if (op < 0) return shortest;
+        foreach (var state in States)
+        {
+            int calls = 0;
+            foreach (var e in state.Clip.Events)
+                if (e.Operation == op) calls++;
+            if (calls == 0 || state.Speed <= 0) continue;
+            float interval = state.Clip.Length / state.Speed / calls;
+            if (shortest == 0 || interval < shortest) shortest = interval;
+        }
+        return shortest;
+    }
+
     private const int Unresolved = int.MinValue;
     private readonly Lock _slotLock = new();
 

@@ -137,6 +137,11 @@ public sealed class RigRenderer : Renderer
         }
     }
 
+    internal override void PrepareForPool()
+    {
+        if (Source?.Rig is { } rig && !ReferenceEquals(_rig, rig)) Prepare(rig);
+    }
+
     private void Prepare(RigDefinition rig)
     {
         _rig = rig;

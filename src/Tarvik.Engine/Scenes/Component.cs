@@ -75,6 +75,12 @@ public abstract class Component
         go.Scene.Register(this);
     }
 
+    /// <summary>
+    /// Builds, on a copy made at load for its template's pool, the storage kept across lives (fields marked
+    /// <see cref="KeptOnReuseAttribute"/>) that the component would otherwise build in its first life.
+    /// </summary>
+    internal virtual void PrepareForPool() { }
+
     /// <summary>Whether a removed copy's component has been let go of by its subsystem, so the copy may be pooled.</summary>
     internal virtual bool ReadyForReuse => true;
 

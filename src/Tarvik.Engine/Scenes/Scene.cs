@@ -310,43 +310,71 @@ public sealed class Scene
     /// <summary>
     /// Puts one copy of each template that the scene's objects hold in a field (the labels, effects and missiles
     /// their behaviours copy at events, and the templates those copies hold in turn) straight into the template's
-    /// pool, so that the first such event of play takes a pooled copy instead of building one. The copies are
-    /// made and removed before the scene's first tick: nothing starts, and none is ever seen by a lookup.
-    /// Templates with a camera are left alone, since a copy's camera would become the scene's.
+    /// pool, so that the first such event of play takes a pooled copy instead of building one; a template that
+    /// placed holders keep several of at once (<see cref="IKeepsCopies"/>) gets as many as they may keep together.
+    /// The copies are made and removed before the scene's first tick: nothing starts, and none is ever seen by a
+    /// lookup. Templates with a camera are left alone, since a copy's camera would become the scene's.
     /// </summary>
     internal void WarmPools()
     {
         var seen = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
         var made = new List<GameObject>();
+        var wanted = new Dictionary<GameObject, int>(ReferenceEqualityComparer.Instance);
         int placed = _objects.Count;
-        for (int i = 0; i < placed; i++) WarmFrom(_objects[i], seen, made);
-        for (int i = 0; i < made.Count; i++) WarmFrom(made[i], seen, made);
+        for (int i = 0; i < placed; i++) WarmFrom(_objects[i], seen, made, wanted);
+        for (int i = 0; i < made.Count; i++) WarmFrom(made[i], seen, made, null);
+        foreach (var (template, count) in wanted)
+            for (int i = 1; i < count; i++) made.Add(Instantiate(template, template.Transform.Position, template.Transform.Rotation));
         if (made.Count == 0) return;
+        // Their bodies and shapes are built now, switched off, and parked with them when they are removed, and
+        // their components ready what they would build on first use, so a copy's first life allocates no more
+        // than its later ones.
+        foreach (var copy in made)
+        {
+            copy.SetActiveSilently(false);
+            Physics.Prepare(copy);
+            PrepareTree(copy);
+        }
+        Physics.FlushPending();
         foreach (var copy in made) RemoveTree(copy);
         DropRemoved();
         foreach (var copy in made) copy.MadeBy!.Return(copy);
     }
 
-    private void WarmFrom(GameObject o, HashSet<GameObject> seen, List<GameObject> made)
+    private static void PrepareTree(GameObject o)
+    {
+        var components = o.Components;
+        for (int k = 0; k < components.Count; k++) components[k].PrepareForPool();
+        var kids = o.Transform.Children;
+        for (int i = 0; i < kids.Count; i++) PrepareTree(kids[i].GameObject);
+    }
+
+    // Placed holders count toward how many copies a template gets; the pooled copies' own fields only ask for one.
+    private void WarmFrom(GameObject o, HashSet<GameObject> seen, List<GameObject> made, Dictionary<GameObject, int>? wanted)
     {
         var components = o.Components;
         for (int k = 0; k < components.Count; k++)
+        {
+            var keeps = wanted != null ? components[k] as IKeepsCopies : null;
             foreach (var f in ReferenceField.Of(components[k].GetType()))
             {
                 var v = f.Get(components[k]);
-                if (v is GameObject g) Warm(g, seen, made);
+                if (v is GameObject g) Warm(g, seen, made, keeps, wanted);
                 else if (v is GameObject?[] many)
                     foreach (var e in many)
-                        if (e != null) Warm(e, seen, made);
+                        if (e != null) Warm(e, seen, made, keeps, wanted);
             }
+        }
         var kids = o.Transform.Children;
-        for (int i = 0; i < kids.Count; i++) WarmFrom(kids[i].GameObject, seen, made);
+        for (int i = 0; i < kids.Count; i++) WarmFrom(kids[i].GameObject, seen, made, wanted);
     }
 
-    private void Warm(GameObject template, HashSet<GameObject> seen, List<GameObject> made)
+    private void Warm(GameObject template, HashSet<GameObject> seen, List<GameObject> made, IKeepsCopies? keeps, Dictionary<GameObject, int>? wanted)
     {
-        if (!template.IsTemplate || template.Transform.Parent != null || template.Scene != this || !seen.Add(template)) return;
+        if (!template.IsTemplate || template.Transform.Parent != null || template.Scene != this) return;
         if (template.GetComponentInChildren<Camera>() != null) return;
+        if (keeps != null) wanted![template] = wanted.GetValueOrDefault(template) + keeps.CopiesAtOnce(template);
+        if (!seen.Add(template)) return;
         var copy = Instantiate(template, template.Transform.Position, template.Transform.Rotation);
         made.Add(copy);
     }

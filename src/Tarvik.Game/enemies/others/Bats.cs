@@ -11,7 +11,7 @@ namespace Tarvik.Game;
 /// beyond 9 units to its right), keeps flying until it leaves the screen, and drops a shot on every second beat
 /// of its attack clip that it counts while facing the hero. Any of the hero's hits ends it.
 /// </summary>
-public sealed class Bats : Behaviour, IDeader
+public sealed class Bats : Behaviour, IDeader, IKeepsCopies
 {
     private const float Near = 9, LeftFar = 10, Scale = 2;
     private const float BeatsPerShot = 2;
@@ -56,6 +56,19 @@ public sealed class Bats : Behaviour, IDeader
         }
 
         myAnim?.SetBool(AnimAttackZone, attack);
+    }
+
+    /// <summary>
+    /// A set-off bat shoots for good, on screen or off, so its drops in flight at once are as many as its shots
+    /// fall within a drop's timed lifetime, at the quickest beat of its clips.
+    /// </summary>
+    public int CopiesAtOnce(GameObject template)
+    {
+        if (!ReferenceEquals(template, shootball)) return 1;
+        float life = template.GetComponent<TimedRemoval>()?.lifetime ?? 0;
+        float beat = GetComponent<Animator>()?.Controller?.ShortestInterval(nameof(shoot)) ?? 0;
+        if (life <= 0 || beat <= 0) return 1;
+        return (int)(life / (beat * BeatsPerShot)) + 1;
     }
 
     private void SetOff(bool right)

@@ -8,7 +8,7 @@ namespace Tarvik.Game;
 /// A stationary shooter (tag "Dragon"): it turns toward its target, loses health to the hero's sword and is gone
 /// when its health is. Its attack clip calls <see cref="shoot"/> at the firing frame, so the clip sets the rate of fire.
 /// </summary>
-public sealed class dragon : Behaviour, IDamageHurt
+public sealed class dragon : Behaviour, IDamageHurt, IKeepsCopies
 {
     /// <summary>The facing scale's magnitude; positive faces left.</summary>
     public const float Scale = 2;
@@ -53,6 +53,19 @@ public sealed class dragon : Behaviour, IDamageHurt
         if (healthCount <= 0) Destroy(GameObject);
 
         myAnim?.SetFloat(AnimState, state);
+    }
+
+    /// <summary>
+    /// It shoots for as long as it stands, so its shots in flight at once are as many as it fires within a shot's
+    /// lifetime, at the quickest rate of its clips.
+    /// </summary>
+    public int CopiesAtOnce(GameObject template)
+    {
+        if (!ReferenceEquals(template, shootball)) return 1;
+        float life = template.GetComponent<DestroyOverTime>()?.lifeTime ?? 0;
+        float interval = GetComponent<Animator>()?.Controller?.ShortestInterval(nameof(shoot)) ?? 0;
+        if (life <= 0 || interval <= 0) return 1;
+        return (int)(life / interval) + 1;
     }
 
     /// <summary>Animation event: the firing frame of the attack clip.</summary>

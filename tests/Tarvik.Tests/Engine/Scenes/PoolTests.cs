@@ -1,7 +1,10 @@
 using System.Collections;
 using System.Reflection;
 using Microsoft.Xna.Framework;
+using Tarvik.Engine.Animation;
 using Tarvik.Engine.Audio;
+using Tarvik.Engine.Physics;
+using Tarvik.Engine.Rendering;
 using Tarvik.Engine.Scenes;
 using Tarvik.Engine.Services;
 using Tarvik.Engine.Storage;
@@ -180,6 +183,45 @@ public class PoolTests
         runtime.Tick();
         Assert.True(missile.GetComponent<MoveBullet>()!.Started);
     }
+
+    // The missile (a body and a trigger), the bat's drop (a body, a trigger, an animator and a rig) and a burst
+    // (an animator and a rig).
+    [Theory]
+    [InlineData("teer", "Level1")]
+    [InlineData("bat-drop", "Cave1")]
+    [InlineData("DeathExplosion", "Level1")]
+    public void A_copy_pooled_at_load_lives_its_first_life_on_the_body_shapes_and_events_made_for_it_then(string name, string sceneName)
+    {
+        var runtime = Load(sceneName);
+        var scene = runtime.ActiveScene!;
+        var template = scene.GetTemplate(name)!;
+        var copy = scene.Instantiate(template, new Vector3(3, 40, 0), 0);
+        Assert.Equal(1, copy.Generation);
+
+        var body = copy.GetComponent<RigidBody>();
+        var parked = body?.Parked;
+        var colliders = new List<Collider>();
+        copy.GetComponents(colliders);
+        var fixtures = new List<object>();
+        foreach (var c in colliders)
+        {
+            Assert.NotNull(c.ParkedOn);
+            fixtures.Add(c.Fixtures[0]);
+        }
+        if (body != null) Assert.NotNull(parked);
+        var animator = copy.GetComponent<Animator>();
+        if (animator != null) Assert.NotNull(Private(animator, "_boundFor"));
+        var renderer = copy.GetComponent<RigRenderer>();
+        if (renderer != null) Assert.Equal(renderer.GetComponent<IRigSource>()!.Rig!.Parts.Length, ((Array)Private(renderer, "_joints")!).Length);
+
+        runtime.Tick();
+        if (body != null) Assert.Same(parked, body.Entry);
+        for (int i = 0; i < colliders.Count; i++) Assert.Same(fixtures[i], colliders[i].Fixtures[0]);
+        Assert.True(colliders.Count > 0 || animator != null);
+    }
+
+    private static object? Private(object o, string field) =>
+        o.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(o);
 
     public sealed class Marker : Behaviour
     {
