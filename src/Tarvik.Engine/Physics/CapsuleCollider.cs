@@ -27,16 +27,15 @@ public sealed class CapsuleCollider : Collider
     internal override bool MirrorSymmetric => _offset.X == 0;
 
     /// <summary>
-    /// Whether a contact of the middle box along <paramref name="normal"/> (world space) lies on its flat ends.
+    /// Whether a contact of the middle box <paramref name="middle"/> along <paramref name="normal"/> (world space) lies on its flat ends.
     /// The ends run through the centres of the round ends, inside the capsule, yet the physics skins every
     /// polygon: at the capsule's widest the skinned corners stand out past the round ends, a sliver that rests
     /// on a block's top corner or on the seam between stacked boxes and holds the capsule against a wall. The
     /// round ends own every contact from those directions.
     /// </summary>
-    internal bool MeetsEnd(Fixture fixture, Vector2 normal)
+    internal bool MeetsEnd(Fixture middle, Vector2 normal)
     {
-        if (fixture.Shape is not PolygonShape) return false;
-        float angle = fixture.Body.Rotation, cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+        float angle = middle.Body.Rotation, cos = MathF.Cos(angle), sin = MathF.Sin(angle);
         var axis = new Vector2(_axis.X * cos - _axis.Y * sin, _axis.X * sin + _axis.Y * cos);
         float along = MathF.Abs(Vector2.Dot(axis, normal)), across = MathF.Abs(axis.X * normal.Y - axis.Y * normal.X);
         return along > across;

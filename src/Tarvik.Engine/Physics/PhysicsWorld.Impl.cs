@@ -720,12 +720,15 @@ public sealed partial class PhysicsWorld
             contact.Enabled = false;
             return;
         }
-        if (fa.Tag is not CapsuleCollider && fb.Tag is not CapsuleCollider) return;
+        var middle = CapsuleMiddleOn(fa, fb) ?? CapsuleMiddleOn(fb, fa);
+        if (middle == null) return;
         contact.GetWorldManifold(out var normal, out _);
-        if ((fa.Tag is CapsuleCollider a && fb.Body.BodyType != BodyType.Dynamic && a.MeetsEnd(fa, normal))
-            || (fb.Tag is CapsuleCollider b && fa.Body.BodyType != BodyType.Dynamic && b.MeetsEnd(fb, normal)))
-            contact.Enabled = false;
+        if (((CapsuleCollider)middle.Tag).MeetsEnd(middle, normal)) contact.Enabled = false;
     }
+
+    // The fixture when it is a capsule's middle box and the other side is ground.
+    private static Fixture? CapsuleMiddleOn(Fixture f, Fixture other) =>
+        f.Tag is CapsuleCollider && f.Shape is PolygonShape && other.Body.BodyType != BodyType.Dynamic ? f : null;
 
     private void CollectContacts()
     {
