@@ -28,10 +28,10 @@ public sealed class CapsuleCollider : Collider
 
     /// <summary>
     /// Whether a contact of the middle box <paramref name="middle"/> along <paramref name="normal"/> (world space)
-    /// lies on its flat ends. They run through the centres of the round ends, inside the capsule, yet the physics skins every
-    /// polygon: at the capsule's widest the skinned corners stand out past the round ends, a sliver that rests
-    /// on a block's top corner or on the seam between stacked boxes and holds the capsule against a wall. The
-    /// round ends own every contact from those directions.
+    /// lies on its flat ends. They run through the centres of the round ends, inside the capsule, yet the physics
+    /// skins every polygon: at the capsule's widest the skinned corners stand out past the round ends, a sliver
+    /// that rests on a block's top corner or on the seam between stacked boxes and holds the capsule against a
+    /// wall. The round ends own every contact from those directions.
     /// </summary>
     internal bool MeetsEnd(Fixture middle, Vector2 normal)
     {
