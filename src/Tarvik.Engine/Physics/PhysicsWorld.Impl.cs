@@ -524,7 +524,7 @@ public sealed partial class PhysicsWorld
     {
         if (_preSolve == null)
         {
-            _preSolve = DisableTriggerResponse;
+            _preSolve = PreSolve;
             _world.ContactManager.PreSolve = _preSolve;
         }
         FlushPending();
@@ -709,11 +709,26 @@ public sealed partial class PhysicsWorld
 
     // Triggers are solid shapes whose contacts are switched off before every solve: they report touching
     // like any shape but push nothing. (The engine's own sensors allocate on every step they overlap.)
-    private static void DisableTriggerResponse(Contact contact, ref Manifold oldManifold)
+    // A capsule's middle box meeting the ground (static or moved by code) on its flat ends is switched off too:
+    // its round ends hold there. Against other characters the solver keeps its own answer.
+    private static void PreSolve(Contact contact, ref Manifold oldManifold)
     {
-        if (contact.FixtureA.Tag is Collider { IsTrigger: true } || contact.FixtureB.Tag is Collider { IsTrigger: true })
+        var fa = contact.FixtureA;
+        var fb = contact.FixtureB;
+        if (fa.Tag is Collider { IsTrigger: true } || fb.Tag is Collider { IsTrigger: true })
+        {
             contact.Enabled = false;
+            return;
+        }
+        var middle = CapsuleMiddleOn(fa, fb) ?? CapsuleMiddleOn(fb, fa);
+        if (middle == null) return;
+        contact.GetWorldManifold(out var normal, out _);
+        if (((CapsuleCollider)middle.Tag).MeetsEnd(middle, normal)) contact.Enabled = false;
     }
+
+    // The fixture when it is a capsule's middle box and the other side is ground.
+    private static Fixture? CapsuleMiddleOn(Fixture f, Fixture other) =>
+        f.Tag is CapsuleCollider && f.Shape is PolygonShape && other.Body.BodyType != BodyType.Dynamic ? f : null;
 
     private void CollectContacts()
     {
@@ -722,7 +737,8 @@ public sealed partial class PhysicsWorld
         for (var c = head.Next; c != null && c != head; c = c.Next)
         {
             if (!c.IsTouching || c.FixtureA.Tag is not Collider a || c.FixtureB.Tag is not Collider b || a.Off || b.Off) continue;
-            // A contact switched off for another reason than a trigger (one-way passage) is no contact.
+            // A contact switched off for another reason than a trigger (one-way passage, a capsule's middle box on
+            // its ends) is no contact.
             if (c.Enabled || a.IsTrigger || b.IsTrigger) Touch(a, b);
         }
         CollectKinematicTriggers();

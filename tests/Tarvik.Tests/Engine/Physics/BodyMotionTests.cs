@@ -174,6 +174,36 @@ public class BodyMotionTests
         Assert.True(maxRise < 0.05f, $"no hop at the seam ({maxRise})");
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_capsule_pushed_against_a_stack_of_boxes_slides_down_its_seams_or_over_its_top(int slant)
+    {
+        // Boxes stacked one a unit, as tile rows are, from the floor to y = 4; the capsule drops beside them from
+        // every height while it is pushed into them, upright or leaning as on a slope.
+        for (float start = 1.2f; start <= 5.2f; start += 0.1f)
+        {
+            RigidBody body = null!;
+            var t = new PhysicsTestScene(s =>
+            {
+                Ground(s, "floor", new Vector2(0, -0.5f), new Vector2(40, 1));
+                for (int r = 0; r < 4; r++) Ground(s, $"row{r}", new Vector2(2, r + 0.5f), new Vector2(4, 1));
+                var go = s.CreateObject("capsule");
+                go.Transform.Position = new Vector3(-0.35f, start, 0);
+                go.Transform.Rotation = slant * 7.5f;
+                body = go.AddComponent<RigidBody>();
+                body.FixedRotation = true;
+                go.AddComponent(new CapsuleCollider { Size = new Vector2(0.63f, 1.6f), Friction = 0 });
+                go.AddComponent(new Pusher { Speed = 6 });
+            });
+            t.Tick(120);
+            var p = body.Transform.Position;
+            bool onFloor = p.Y < 0.9f, onTop = p.Y > 4.7f;
+            Assert.True(onFloor || onTop, $"dropped from {start:F1}: held at ({p.X:F3}, {p.Y:F3}) beside the stack");
+        }
+    }
+
     [Fact]
     public void Layers_that_do_not_collide_pass_through_each_other()
     {
@@ -196,5 +226,17 @@ public class BodyMotionTests
     {
         public Vector3 Step;
         protected internal override void Update() => Transform.Position += Step;
+    }
+
+    // Runs into whatever is ahead at a steady speed each frame, as a character's controls do.
+    private sealed class Pusher : Behaviour
+    {
+        public float Speed;
+
+        protected internal override void Update()
+        {
+            var body = GetComponent<RigidBody>()!;
+            body.Velocity = new Vector2(Speed, body.Velocity.Y);
+        }
     }
 }

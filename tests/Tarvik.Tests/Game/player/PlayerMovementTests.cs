@@ -264,4 +264,65 @@ public class PlayerMovementTests
         Assert.True(hero.hang);
         Assert.True(hero.Transform.Position.Y <= at.Y + 0.01f, $"rose from {at.Y} to {hero.Transform.Position.Y} while hanging");
     }
+
+    /// <summary>A block as the tile grid builds it: one box per row of cells, stacked, the seams between them on its face.</summary>
+    private static void Tower(Tarvik.Engine.Scenes.Scene scene, float left, int rows, int layer, int ledgeRows = 0)
+    {
+        for (int r = 0; r < rows + ledgeRows; r++)
+        {
+            var row = Build.Box(scene, $"row{r}", new Vector2(left + 2, r + 0.5f), new Vector2(4, 1), layer: r < rows ? layer : GameLayers.Ground);
+            row.GetComponent<BoxCollider>()!.Friction = r < rows && layer == GameLayers.Wall ? 0 : 0.4f;
+        }
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_hero_who_jumps_at_the_side_of_a_ground_block_slides_down_it_or_lands_on_top(int rows)
+    {
+        // Run-ups of every length, so the jump meets the face at every height up to and past the top.
+        for (int runUp = 0; runUp <= 30; runUp++)
+        {
+            var g = new GameHarness(scene =>
+            {
+                Build.Level(scene, new Vector2(0, 0));
+                Tower(scene, 6, rows, GameLayers.Ground);
+            });
+            var hero = g.Find<PlayerControls>();
+            g.Tick(20);
+            g.Input.Horizontal = 1;
+            g.Tick(runUp);
+            g.Input.Press(VirtualButton.Jump);
+            g.Tick(150);
+            var p = hero.Transform.Position;
+            Assert.True(hero.IsGrounded, $"{rows} rows, run-up {runUp}: the hero hangs on the block's side at ({p.X:F2}, {p.Y:F2})");
+        }
+    }
+
+    [Fact]
+    public void A_wall_slide_runs_down_a_tower_of_rows_under_its_ledge_to_the_floor()
+    {
+        // The story towers: wall rows with a row of ledge on top. The hero pushes into the face and slides.
+        var g = new GameHarness(scene =>
+        {
+            Build.Level(scene, new Vector2(0, 0));
+            Tower(scene, 6, 6, GameLayers.Wall, ledgeRows: 1);
+        });
+        var hero = g.Find<PlayerControls>();
+        g.Tick(20);
+        g.Input.Horizontal = 1;
+        hero.Transform.Position = new Vector3(5.6f, 5.6f, 0);
+        g.TickUntil(() => hero.wallSliding, 30);
+        float y = hero.Transform.Position.Y;
+        for (int i = 0; i < 600 && !hero.IsGrounded; i++)
+        {
+            g.Tick();
+            float now = hero.Transform.Position.Y;
+            Assert.True(now < y - 0.005f, $"the slide stopped at y {now:F3}");
+            y = now;
+        }
+        Assert.True(hero.IsGrounded, "the slide reached the floor");
+        Assert.True(hero.Transform.Position.Y < 1.1f, $"grounded at y {hero.Transform.Position.Y:F3}, above the floor");
+    }
 }
