@@ -47,6 +47,14 @@ public sealed class LevelManager : HealthKeeper
     /// <summary>Respawns finished so far; pieces with more state than a position watch it to put themselves back.</summary>
     public int respawnCount;
 
+    /// <summary>Whether a respawn has finished since <paramref name="seen"/> was last brought up to date (it is now).</summary>
+    public bool RespawnedSince(ref int seen)
+    {
+        if (seen == respawnCount) return false;
+        seen = respawnCount;
+        return true;
+    }
+
     // Links
     public PlayerControls? thePlayer;
     public CameraController? thecamer;

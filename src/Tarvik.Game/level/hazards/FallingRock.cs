@@ -71,9 +71,8 @@ public sealed class FallingRock : StoryHazard
 
     protected override void Update()
     {
-        if (theLevelManager != null && theLevelManager.respawnCount != _seenRespawns)
+        if (theLevelManager != null && theLevelManager.RespawnedSince(ref _seenRespawns))
         {
-            _seenRespawns = theLevelManager.respawnCount;
             Hang();
             return;
         }

@@ -32,8 +32,7 @@ public sealed class FallPlatform : Behaviour
 
     protected override void Update()
     {
-        if (_levels == null || _levels.respawnCount == _seenRespawns) return;
-        _seenRespawns = _levels.respawnCount;
+        if (_levels == null || !_levels.RespawnedSince(ref _seenRespawns)) return;
         StopSequence(nameof(fall));
         Transform.Position = _restAt;
         Transform.Rotation = _restRotation;
